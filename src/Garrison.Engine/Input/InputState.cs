@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Garrison.Engine.Input;
+
+/// <summary>
+/// What the player did this frame: the primary pointer (the mouse on the desktop, the first touch on a
+/// phone) in screen pixels with y down, its button edges, the wheel and the keyboard.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _wasDown = new bool[Enum.GetValues<Key>().Length];
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    public float WheelDelta { get; private set; }
+
+    public bool IsKeyDown(Key key) => _down[(int)key];
+
+    public bool WasKeyPressed(Key key) => _down[(int)key] && !_wasDown[(int)key];
+
+    /// <summary>Starts a new frame of input: what was down stays down until told otherwise.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(_down, _wasDown, _down.Length);
+        PointerPressed = false;
+        PointerReleased = false;
+        WheelDelta = 0f;
+    }
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        if (down && !PointerDown)
+            PointerPressed = true;
+        else if (!down && PointerDown)
+            PointerReleased = true;
+        PointerDown = down;
+    }
+
+    public void SetWheel(float delta) => WheelDelta = delta;
+
+    public void SetKey(Key key, bool down) => _down[(int)key] = down;
+}

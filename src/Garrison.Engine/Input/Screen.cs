@@ -1,0 +1,12 @@
+namespace Garrison.Engine.Input;
+
+/// <summary>The drawing surface: its size in pixels, kept up to date by the backend on every resize.</summary>
+public sealed class Screen
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public int Width { get; set; } = DEFAULT_WIDTH;
+
+    public int Height { get; set; } = DEFAULT_HEIGHT;
+}

@@ -1,0 +1,8 @@
+namespace Garrison.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Garrison.Engine.Rendering;
+
+/// <summary>
+/// The frame as a list of backend-free draw commands in two passes: the world pass in world units
+/// (y up, seen through <see cref="Camera"/>) and the screen pass in screen pixels (y down) for the UI.
+/// Each command carries a sort key; the backend draws each pass in key order, stable for equal keys.
+/// The lists are reused from frame to frame so that a steady frame allocates nothing.
+/// </summary>
+public sealed class RenderList
+{
+    private readonly List<(long Key, DrawCommand Command)> _world = new(1024);
+    private readonly List<(long Key, DrawCommand Command)> _screen = new(256);
+    private long _sequence;
+
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>The camera of the world pass: centre and half height of the view in world units.</summary>
+    public Vector2 CameraCenter { get; set; }
+
+    public float CameraHalfHeight { get; set; } = 5f;
+
+    public int WorldCount => _world.Count;
+
+    public int ScreenCount => _screen.Count;
+
+    public void Clear()
+    {
+        _world.Clear();
+        _screen.Clear();
+        _sequence = 0;
+    }
+
+    /// <summary>Adds to the world pass; lower <paramref name="sortOrder"/> is drawn first.</summary>
+    public void AddWorld(int sortOrder, in DrawCommand command) => _world.Add((Key(sortOrder), command));
+
+    /// <summary>Adds to the screen pass; lower <paramref name="sortOrder"/> is drawn first.</summary>
+    public void AddScreen(int sortOrder, in DrawCommand command) => _screen.Add((Key(sortOrder), command));
+
+    /// <summary>Sorts both passes into drawing order; the backend calls it once before drawing.</summary>
+    public void Sort()
+    {
+        _world.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _screen.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+    }
+
+    public DrawCommand WorldAt(int index) => _world[index].Command;
+
+    public DrawCommand ScreenAt(int index) => _screen[index].Command;
+
+    // The sequence number in the low bits keeps the sort stable for equal sort orders.
+    private long Key(int sortOrder) => ((long)sortOrder << 32) | (uint)_sequence++;
+}
