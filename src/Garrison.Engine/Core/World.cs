@@ -69,6 +69,15 @@ public sealed class World
     /// <summary>The size of the drawing surface in pixels; headless runs keep the default portrait size.</summary>
     public Screen Screen { get; } = new();
 
+    /// <summary>The renderables that make up the frame (sprites, lines, text, UI canvases).</summary>
+    public RenderRegistry Renderables { get; } = new();
+
+    /// <summary>Measures text for layout; the backend installs its font's measurer, headless runs estimate.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
+
+    /// <summary>False for tools that build objects without playing them (authoring commands); true for the game.</summary>
+    public bool IsPlaying { get; set; } = true;
+
     /// <summary>Set while inside <see cref="Step"/>; "the game is running" for helpers that only act then.</summary>
     public bool IsStepping { get; private set; }
 
