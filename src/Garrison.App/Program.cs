@@ -1,6 +1,8 @@
+using Garrison.App.Cli;
+
 namespace Garrison.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public static int Main(string[] args) => GarrisonCli.Run(args, Console.Out, Console.Error);
 }

@@ -1,0 +1,112 @@
+using System.CommandLine;
+using Garrison.App.Hosting;
+using Garrison.Engine.Prefs;
+
+namespace Garrison.App.Cli;
+
+/// <summary>
+/// The command line: <c>play</c> (the default), <c>screenshot</c>, and the hidden tools the tests use.
+/// Every command takes --data-dir and --content so that tests and tools never touch a player's data.
+/// </summary>
+internal static class GarrisonCli
+{
+    private static readonly string[] s_commands = ["play", "screenshot", "prefs-soak"];
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<DirectoryInfo?>("--data-dir")
+        {
+            Description = "Folder of the preference store and logs (default: the user's data folder)",
+            Recursive = true,
+        };
+        var content = new Option<DirectoryInfo?>("--content")
+        {
+            Description = "Content folder to load (default: the content folder shipped with the game)",
+            Recursive = true,
+        };
+        var stateDump = new Option<FileInfo?>("--state-dump")
+        {
+            Description = "Write a JSON snapshot of the game's state to this file about once a second and at exit",
+            Recursive = true,
+        };
+        var seed = new Option<ulong>("--seed")
+        {
+            Description = "Seed of the shared random generator",
+            DefaultValueFactory = _ => 1UL,
+            Recursive = true,
+        };
+        var title = new Option<string>("--title")
+        {
+            Description = "Window title (tests give each window a unique one)",
+            DefaultValueFactory = _ => "Garrison",
+            Recursive = true,
+        };
+
+        var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window at a fixed 60 frames per second" };
+        var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
+        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after this many real seconds" };
+        var shotFrames = new Option<long>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 30 };
+        var scene = new Option<string>("--scene") { Description = "Scene to render", DefaultValueFactory = _ => DemoNames.SCENE };
+        var output_ = new Option<FileInfo>("--output", "-o") { Description = "PNG file to write", Required = true };
+        var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
+
+        Positive(frames);
+        Positive(shotFrames);
+        maxSeconds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is <= 0)
+                r.AddError("--max-seconds must be positive.");
+        });
+
+        var play = new Command("play", "Play the game in a window (the default command)") { headless, frames, maxSeconds };
+        play.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(frames) is null && r.GetValue(maxSeconds) is null)
+                r.AddError("--headless needs --frames N (or --max-seconds S) so that the run ends.");
+        });
+        var screenshot = new Command("screenshot", "Render a scene for a number of frames and save a PNG") { scene, shotFrames, output_ };
+        var soak = new Command("prefs-soak", "Write preference values without end (used by the crash-safety test)") { soakCount };
+        soak.Hidden = true;
+
+        var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, soak };
+        root.Options.Add(dataDir);
+        root.Options.Add(content);
+        root.Options.Add(stateDump);
+        root.Options.Add(seed);
+        root.Options.Add(title);
+
+        AppOptions Common(ParseResult r) => new(
+            (r.GetValue(dataDir)?.FullName) ?? DataPaths.DefaultDataDirectory(),
+            (r.GetValue(content)?.FullName) ?? ContentLocator.Default(),
+            r.GetValue(stateDump)?.FullName,
+            r.GetValue(seed),
+            r.GetValue(title)!);
+
+        play.SetAction(r => Commands.Play(Common(r), r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
+        screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(output_)!.FullName, output, error));
+        soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), output, error));
+
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        return root.Parse(WithDefaultCommand(args)).Invoke(config);
+    }
+
+    // "garrison" and "garrison --data-dir X" mean "garrison play ...".
+    private static string[] WithDefaultCommand(string[] args)
+    {
+        if (args.Length > 0 && (s_commands.Contains(args[0]) || args[0] is "--help" or "-h" or "-?" or "--version"))
+            return args;
+        return ["play", .. args];
+    }
+
+    private static void Positive(Option<long?> option) => option.Validators.Add(r =>
+    {
+        if (r.GetValueOrDefault<long?>() is <= 0)
+            r.AddError($"{option.Name} must be a positive number of frames.");
+    });
+
+    private static void Positive(Option<long> option) => option.Validators.Add(r =>
+    {
+        if (r.GetValueOrDefault<long>() <= 0)
+            r.AddError($"{option.Name} must be a positive number of frames.");
+    });
+}

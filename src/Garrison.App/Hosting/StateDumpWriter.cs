@@ -1,0 +1,81 @@
+using System.Buffers;
+using System.Text.Json;
+using Garrison.Engine;
+using Garrison.Engine.Diagnostics;
+using Garrison.Engine.UI;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Garrison.App.Hosting;
+
+/// <summary>
+/// Writes the game's state as JSON about once a second of real frame time and at exit. The file is
+/// replaced atomically (a temporary file renamed over it), so a reader never sees half a snapshot.
+/// </summary>
+internal sealed class StateDumpWriter
+{
+    private const string SOURCE = nameof(StateDumpWriter);
+    private const double INTERVAL_SECONDS = 1.0;
+
+    private readonly string _path;
+    private readonly World _world;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private double _lastWrite = double.NegativeInfinity;
+    private bool _failed;
+
+    public StateDumpWriter(string path, World world)
+    {
+        _path = path;
+        _world = world;
+    }
+
+    /// <summary>Called after every frame; writes when a second has passed since the last snapshot.</summary>
+    public void Tick()
+    {
+        if (_world.Clock.UnscaledTime - _lastWrite >= INTERVAL_SECONDS)
+            WriteNow();
+    }
+
+    public void WriteNow()
+    {
+        _lastWrite = _world.Clock.UnscaledTime;
+        _buffer.Clear();
+        using (var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("frame", _world.Clock.FrameCount);
+            writer.WriteNumber("gameTime", Math.Round(_world.Clock.Time, 4));
+            writer.WriteStartArray("scenes");
+            foreach (var scene in GameScenes())
+                writer.WriteStringValue(scene.Name);
+            writer.WriteEndArray();
+            var graph = GameScenes().Select(s => s.Services?.GetService<UIFlowGraph>()).FirstOrDefault(g => g is not null);
+            if (graph?.ActiveNode is { } node)
+                writer.WriteString("uiNode", node);
+            else
+                writer.WriteNull("uiNode");
+            foreach (var scene in GameScenes())
+                if (scene.Services is { } services)
+                    foreach (var contributor in services.GetServices<IStateContributor>())
+                        contributor.WriteState(writer);
+            writer.WriteEndObject();
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            var temporary = _path + ".tmp";
+            File.WriteAllBytes(temporary, _buffer.WrittenSpan.ToArray());
+            File.Move(temporary, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failed)
+                _world.Log.Error(SOURCE, $"Cannot write the state dump to {_path}: {e.Message}");
+            _failed = true;
+        }
+    }
+
+    private IEnumerable<Scene> GameScenes() =>
+        _world.Scenes.LoadedScenes.Where(s => s.IsActivated && s != _world.Scenes.PersistentScene);
+}

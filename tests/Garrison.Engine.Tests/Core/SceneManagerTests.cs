@@ -1,0 +1,97 @@
+using System.Collections;
+using Garrison.Engine;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Garrison.Engine.Tests.Core;
+
+public sealed class SceneManagerTests
+{
+    private sealed class Marker : Component
+    {
+        public bool Awoken { get; private set; }
+
+        protected internal override void Awake() => Awoken = true;
+    }
+
+    private sealed class StepScene(string name, int steps, Action<IServiceCollection>? services = null) : ISceneDefinition
+    {
+        public string Name => name;
+
+        public Marker? Built { get; private set; }
+
+        public void ConfigureServices(IServiceCollection s) => services?.Invoke(s);
+
+        public IEnumerator Build(Scene scene, Action<float> reportProgress)
+        {
+            Built = scene.CreateObject("root").AddComponent<Marker>();
+            for (var i = 1; i <= steps; i++)
+            {
+                reportProgress(i / (float)steps);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Additive_load_reports_progress_holds_activation_and_wakes_objects_on_activation()
+    {
+        var world = new World();
+        var def = new StepScene("MainScene", steps: 3);
+        world.Scenes.Register(def);
+        var op = world.Scenes.LoadSceneAsync("MainScene");
+        op.AllowSceneActivation = false;
+
+        var progress = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            world.Step(0.1f);
+            progress.Add(op.Progress);
+        }
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(0.9f, progress[^1], 3);
+        Assert.False(op.IsDone);
+        Assert.False(world.Scenes.IsLoaded("MainScene"));
+        Assert.False(def.Built!.Awoken);
+
+        op.AllowSceneActivation = true;
+        world.Step(0.1f);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.True(world.Scenes.IsLoaded("MainScene"));
+        Assert.True(def.Built.Awoken);
+    }
+
+    [Fact]
+    public void Unload_destroys_the_scene_but_not_the_persistent_objects()
+    {
+        var world = new World();
+        var def = new StepScene("Level", steps: 1, s => s.AddSingleton("service"));
+        world.Scenes.Register(def);
+        var op = world.Scenes.LoadSceneAsync("Level");
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.True(op.IsDone);
+        Assert.Equal("service", op.Scene!.Services!.GetService<string>());
+
+        var keeper = op.Scene.CreateObject("keeper");
+        world.DontDestroyOnLoad(keeper);
+        Assert.True(world.Scenes.UnloadScene("Level"));
+        Assert.True(def.Built!.GameObject.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+        Assert.False(world.Scenes.IsLoaded("Level"));
+        Assert.False(world.Scenes.UnloadScene("Level"));
+    }
+
+    [Fact]
+    public void Unknown_scene_fails_with_a_log_line()
+    {
+        var sink = new ListSink();
+        var log = new Logging.GameLog();
+        log.AddSink(sink);
+        var world = new World(log: log);
+        var op = world.Scenes.LoadSceneAsync("Nowhere");
+        Assert.True(op.IsDone);
+        Assert.True(op.Failed);
+        Assert.Equal(["[SceneManager] Scene 'Nowhere' is not registered."], sink.Lines);
+    }
+}
