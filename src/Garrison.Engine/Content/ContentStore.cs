@@ -232,7 +232,16 @@ public sealed class ContentStore
         load = null;
         if (reference.IsEmpty)
             return false;
-        var key = (Normalize(reference.Path), typeof(T));
+        (string, Type) key;
+        try
+        {
+            key = (Normalize(reference.Path), typeof(T));
+        }
+        catch (ContentException)
+        {
+            // A path that can never be loaded is simply not loaded.
+            return false;
+        }
         lock (_gate)
         {
             if (_loads.TryGetValue(key, out var task) && !task.IsFaulted)

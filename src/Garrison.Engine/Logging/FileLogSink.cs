@@ -54,7 +54,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public static string Tag(LogLevel level) => level switch
+    private static string Tag(LogLevel level) => level switch
     {
         LogLevel.Info => "INFO ",
         LogLevel.Warning => "WARN ",

@@ -30,7 +30,10 @@ public sealed class DataPaths
 
     public string LogFile => Path.Combine(LogsFolder, LOG_FILE_NAME);
 
-    /// <summary>The folder named on the command line, or the default one when none was given (null or blank).</summary>
+    /// <summary>
+    /// The folder named on the command line, or the default one when none was given (null or blank).
+    /// Throws <see cref="ArgumentException"/> for a folder name that no file system takes.
+    /// </summary>
     public static DataPaths Resolve(string? dataDirOverride) =>
         Resolve(dataDirOverride, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 

@@ -49,7 +49,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating its folder and file as needed. Never throws:
+    /// Opens the store at <paramref name="path"/>, creating its folder and file as needed. A bad file or folder never throws:
     /// when the file cannot be used at all the store still answers reads with defaults and refuses writes.
     /// </summary>
     public static SqlitePreferenceStore Open(string path, GameLog log) => Open(path, log, DEFAULT_BUSY_TIMEOUT_SECONDS);
@@ -113,8 +113,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (!_values.ContainsKey(key))
-                return;
             if (Execute(_delete, key, $"Deleting '{key}'"))
                 _values.Remove(key);
         }
