@@ -59,10 +59,10 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'.");
         if (component.IsAttached)
             throw new InvalidOperationException($"{typeof(T).Name} is already attached to '{component.GameObject.Name}'.");
-        component.Attach(this);
-        _components.Add(component);
         if (Scene.Services is { } services)
             Injection.FieldInjector.Inject(component, services);
+        component.Attach(this);
+        _components.Add(component);
         if (_activeInHierarchy)
             component.OnObjectActivated();
         return component;

@@ -3,14 +3,34 @@ namespace Garrison.Engine.Logging;
 /// <summary>
 /// The engine log. Every line reads "[Source] message". Informational lines are the caller's choice
 /// (components write them only when their debug flag is set); warnings and errors always go out.
+/// Lines may be written from any thread (content loads run off the main thread).
 /// </summary>
 public sealed class GameLog
 {
-    private readonly List<ILogSink> _sinks = new();
+    private readonly object _gate = new();
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    // Copy on write: a write walks a snapshot, so adding a sink from another thread never breaks it.
+    private ILogSink[] _sinks = [];
 
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (_gate)
+            _sinks = [.. _sinks, sink];
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            var index = Array.IndexOf(_sinks, sink);
+            if (index < 0)
+                return;
+            var left = new List<ILogSink>(_sinks);
+            left.RemoveAt(index);
+            _sinks = left.ToArray();
+        }
+    }
 
     public void Info(string source, string message) => Write(LogLevel.Info, source, message);
 
@@ -26,7 +46,7 @@ public sealed class GameLog
     private void Write(LogLevel level, string source, string message)
     {
         var line = Format(source, message);
-        foreach (var sink in _sinks)
+        foreach (var sink in Volatile.Read(ref _sinks))
             sink.Write(level, line);
     }
 }
