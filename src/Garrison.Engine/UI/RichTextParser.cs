@@ -123,7 +123,6 @@ public static class RichTextParser
         kind = TagKind.None;
         color = default;
         number = 0f;
-        tag = tag.Trim();
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
             kind = TagKind.BoldOpen;
         else if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
@@ -149,7 +148,7 @@ public static class RichTextParser
         value = default;
         if (tag.Length <= name.Length || !tag.StartsWith(name, StringComparison.OrdinalIgnoreCase) || tag[name.Length] != '=')
             return false;
-        value = tag[(name.Length + 1)..].Trim();
+        value = tag[(name.Length + 1)..];
         if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0])
             value = value[1..^1];
         return value.Length > 0;

@@ -88,7 +88,8 @@ public class ScrollView : Panel
         _dragging = true;
         _velocity = Vector2.Zero;
         _dragStartOffset = _offset;
-        _dragStartPointer = pointer.Position;
+        // From where the press began, so the content stays under the finger once the drag threshold is passed.
+        _dragStartPointer = pointer.PressPosition;
     }
 
     protected internal override void OnDrag(in UIPointerEvent pointer)

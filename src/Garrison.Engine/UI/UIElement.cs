@@ -409,36 +409,61 @@ public class UIElement : IColored, ISized
     /// <summary>True when the element clips its children to its drawn rectangle (a scroll view).</summary>
     protected internal virtual bool ClipsChildren => false;
 
-    /// <summary>Calls a widget's event; a failing listener is logged through the canvas's world so the frame goes on.</summary>
+    /// <summary>
+    /// Calls a widget's event listener by listener, so that one failing listener is logged (through the
+    /// canvas's world) without keeping the others from hearing of it, and the frame goes on.
+    /// </summary>
     protected void Notify(Action? callback)
     {
         if (callback is null)
             return;
-        try
+        if (callback.HasSingleTarget)
         {
-            callback();
+            Guarded(callback);
+            return;
         }
-        catch (Exception e) when (Canvas is not null)
-        {
-            LogListenerFailure(e);
-        }
+        foreach (var listener in callback.GetInvocationList())
+            Guarded((Action)listener);
     }
 
     protected void Notify<T>(Action<T>? callback, T value)
     {
         if (callback is null)
             return;
+        if (callback.HasSingleTarget)
+        {
+            Guarded(callback, value);
+            return;
+        }
+        foreach (var listener in callback.GetInvocationList())
+            Guarded((Action<T>)listener, value);
+    }
+
+    public override string ToString() => $"{GetType().Name} '{Name}'";
+
+    private void Guarded(Action listener)
+    {
         try
         {
-            callback(value);
+            listener();
         }
-        catch (Exception e) when (Canvas is not null)
+        catch (Exception e) when (Canvas is { IsAttached: true })
         {
             LogListenerFailure(e);
         }
     }
 
-    public override string ToString() => $"{GetType().Name} '{Name}'";
+    private void Guarded<T>(Action<T> listener, T value)
+    {
+        try
+        {
+            listener(value);
+        }
+        catch (Exception e) when (Canvas is { IsAttached: true })
+        {
+            LogListenerFailure(e);
+        }
+    }
 
     private void LogListenerFailure(Exception e) =>
         Canvas!.World.Log.Exception($"{GetType().Name} '{Name}'", e);
