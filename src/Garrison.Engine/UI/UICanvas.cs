@@ -479,7 +479,6 @@ public sealed class UICanvas : Component, IRenderable
         var a = parentScale * scale;
         var b = parentScale * (pivot - scale * pivot) + parentOffset;
         e.VisualScale = a;
-        e.VisualOffset = b;
         var min = a * rect.Min + b;
         var max = a * rect.Max + b;
         e.VisualRect = UIRect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));

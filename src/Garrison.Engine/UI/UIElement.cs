@@ -32,7 +32,6 @@ public class UIElement : IColored, ISized
     internal UIRect LayoutRect;
     internal UIRect VisualRect;
     internal Vector2 VisualScale = Vector2.One;
-    internal Vector2 VisualOffset;
 
     public UIElement(string name = "")
     {
@@ -157,8 +156,7 @@ public class UIElement : IColored, ISized
                 return;
             _visible = value;
             InvalidateLayout();
-            OnVisibleChanged(value);
-            VisibleChanged?.Invoke(value);
+            Notify(VisibleChanged, value);
         }
     }
 
@@ -355,10 +353,6 @@ public class UIElement : IColored, ISized
 
     /// <summary>Runs once a frame while the element is visible, with the unscaled frame time (the UI moves while the game is paused).</summary>
     protected internal virtual void OnTick(float deltaTime)
-    {
-    }
-
-    protected virtual void OnVisibleChanged(bool visible)
     {
     }
 
