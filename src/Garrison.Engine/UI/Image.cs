@@ -44,7 +44,8 @@ public class Image : Panel
         {
             var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
             var sweep = 360f * _fillAmount;
-            var (start, end) = FillReverse ? (-90f - sweep, -90f) : (-90f, -90f + sweep);
+            // Angles run counter-clockwise as seen with 90 at the top, so a clockwise sweep ends at the top.
+            var (start, end) = FillReverse ? (90f, 90f + sweep) : (90f - sweep, 90f);
             context.Ring(rect.Center, radius * Math.Clamp(RadialInnerRadius, 0f, 1f), radius, start, end, DrawColor);
             return;
         }

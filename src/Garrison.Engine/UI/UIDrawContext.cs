@@ -63,7 +63,8 @@ public sealed class UIDrawContext
 
     /// <summary>
     /// A ring (or a pie when <paramref name="innerRadius"/> is 0) from <paramref name="startDegrees"/> to
-    /// <paramref name="endDegrees"/>, measured on screen from the +x axis towards +y (clockwise, y down).
+    /// <paramref name="endDegrees"/>, measured from the +x axis counter-clockwise as seen, as every draw command
+    /// measures angles (90 is straight up on screen).
     /// </summary>
     public void Ring(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
     {
@@ -112,16 +113,13 @@ public sealed class UIDrawContext
         Add(new DrawCommand { Kind = DrawKind.ScissorBegin, Position = clip.Min, Size = clip.Size });
     }
 
+    /// <summary>Ends the innermost clip; scissors nest, so the clip around it applies again.</summary>
     public void PopClip()
     {
         if (_clips.Count == 0)
             return;
         _clips.RemoveAt(_clips.Count - 1);
-        // The backend keeps one scissor, so an inner clip ends by restoring the outer one.
-        if (_clips.Count == 0)
-            Add(new DrawCommand { Kind = DrawKind.ScissorEnd });
-        else
-            Add(new DrawCommand { Kind = DrawKind.ScissorBegin, Position = _clips[^1].Min, Size = _clips[^1].Size });
+        Add(new DrawCommand { Kind = DrawKind.ScissorEnd });
     }
 
     /// <summary>True when <paramref name="rect"/> lies wholly outside the clip in effect, so drawing it would show nothing.</summary>

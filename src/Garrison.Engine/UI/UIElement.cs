@@ -137,7 +137,7 @@ public class UIElement : IColored, ISized
         }
     }
 
-    /// <summary>Turns the element's own sprite about its centre, in degrees clockwise on screen; children and rectangles stay upright.</summary>
+    /// <summary>Turns the element's own sprite about its centre, in degrees counter-clockwise as seen; children and rectangles stay upright.</summary>
     public float Rotation { get; set; }
 
     /// <summary>Opacity of the element and everything under it; multiplies with the ancestors' alpha.</summary>

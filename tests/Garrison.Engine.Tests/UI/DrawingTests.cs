@@ -42,7 +42,7 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void Nested_scroll_views_clip_to_their_overlap_and_restore_the_outer_clip()
+    public void Nested_scroll_views_nest_their_clips_at_their_overlap()
     {
         var ui = new UIFixture();
         var outer = ui.Canvas.Add(new ScrollView());
@@ -58,10 +58,10 @@ public sealed class DrawingTests
         var commands = ui.Draw();
 
         var kinds = commands.Select(c => c.Kind).ToArray();
-        Assert.Equal([DrawKind.ScissorBegin, DrawKind.ScissorBegin, DrawKind.Rect, DrawKind.ScissorBegin, DrawKind.Rect, DrawKind.ScissorEnd], kinds);
+        Assert.Equal([DrawKind.ScissorBegin, DrawKind.ScissorBegin, DrawKind.Rect, DrawKind.ScissorEnd, DrawKind.Rect, DrawKind.ScissorEnd], kinds);
+        Assert.Equal(new Vector2(300f, 300f), commands[0].Size);
         Assert.Equal(new Vector2(200f, 100f), commands[1].Position);
         Assert.Equal(new Vector2(100f, 100f), commands[1].Size);
-        Assert.Equal(new Vector2(300f, 300f), commands[3].Size);
     }
 
     [Theory]
@@ -96,7 +96,8 @@ public sealed class DrawingTests
         var ring = commands[0];
         Assert.Equal(DrawKind.Ring, ring.Kind);
         Assert.Equal(new Vector2(25f, 50f), ring.Size);
-        Assert.Equal(new Vector2(-90f, 0f), ring.Extra);
+        // A quarter clockwise from the top: from the right-hand side (0 degrees) up to the top (90).
+        Assert.Equal(new Vector2(0f, 90f), ring.Extra);
         Assert.Equal([DrawKind.ScissorBegin, DrawKind.Sprite, DrawKind.ScissorEnd], commands.Skip(1).Select(c => c.Kind).ToArray());
         Assert.Equal(new Vector2(50f, 20f), commands[1].Size);
         Assert.Equal(new Vector2(100f, 20f), commands[2].Size);
