@@ -1,0 +1,67 @@
+namespace Garrison.Engine.UI;
+
+/// <summary>Describes one node for <see cref="UIFlowGraphBuilder.Node"/>.</summary>
+public sealed class UIFlowNodeBuilder
+{
+    private readonly List<UIElement> _views = new();
+    private readonly List<UIFlowOperation> _enter = new();
+    private readonly List<UIFlowOperation> _shown = new();
+    private readonly List<UIFlowOperation> _exit = new();
+    private readonly List<string> _errors;
+    private float _fadeIn;
+
+    internal UIFlowNodeBuilder(string name, List<string> errors)
+    {
+        Name = name;
+        _errors = errors;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Views made visible when the node is entered and hidden when it is left (unless the next node shows them too).</summary>
+    public UIFlowNodeBuilder Show(params UIElement[] views)
+    {
+        foreach (var view in views)
+        {
+            if (view is null)
+                _errors.Add($"Node '{Name}': a view is missing (null); it is left out.");
+            else if (!_views.Contains(view))
+                _views.Add(view);
+        }
+        return this;
+    }
+
+    /// <summary>Runs when the node is entered, after its views are shown.</summary>
+    public UIFlowNodeBuilder OnEnter(Action operation, string? name = null) => AddOperation(_enter, operation, name, "enter");
+
+    /// <summary>Runs when the node's views have finished showing (their fade-in is over).</summary>
+    public UIFlowNodeBuilder OnShown(Action operation, string? name = null) => AddOperation(_shown, operation, name, "shown");
+
+    /// <summary>Runs when the node is left, before the next node's views are shown.</summary>
+    public UIFlowNodeBuilder OnExit(Action operation, string? name = null) => AddOperation(_exit, operation, name, "exit");
+
+    /// <summary>Fades the node's newly shown views in over this many real seconds.</summary>
+    public UIFlowNodeBuilder FadeIn(float seconds)
+    {
+        if (float.IsNaN(seconds) || seconds < 0f)
+        {
+            _errors.Add($"Node '{Name}': fade-in of {seconds} s is not a duration; the views show at once.");
+            seconds = 0f;
+        }
+        _fadeIn = seconds;
+        return this;
+    }
+
+    internal UIFlowNode Build() => new(Name, _views.ToArray(), _enter.ToArray(), _shown.ToArray(), _exit.ToArray(), _fadeIn);
+
+    private UIFlowNodeBuilder AddOperation(List<UIFlowOperation> list, Action operation, string? name, string phase)
+    {
+        if (operation is null)
+        {
+            _errors.Add($"Node '{Name}': an {phase} operation is missing (null); it is left out.");
+            return this;
+        }
+        list.Add(new UIFlowOperation(name ?? operation.Method.Name, operation));
+        return this;
+    }
+}
