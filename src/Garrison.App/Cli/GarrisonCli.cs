@@ -76,7 +76,7 @@ internal static class GarrisonCli
         root.Options.Add(title);
 
         AppOptions Common(ParseResult r) => new(
-            (r.GetValue(dataDir)?.FullName) ?? DataPaths.DefaultDataDirectory(),
+            (r.GetValue(dataDir)?.FullName) ?? DataPaths.DefaultRoot(),
             (r.GetValue(content)?.FullName) ?? ContentLocator.Default(),
             r.GetValue(stateDump)?.FullName,
             r.GetValue(seed),

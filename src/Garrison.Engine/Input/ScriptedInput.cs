@@ -5,6 +5,8 @@ namespace Garrison.Engine.Input;
 /// <summary>Input for headless runs and tests: the pointer and keys are set by code between frames.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] s_allKeys = Enum.GetValues<Key>();
+
     private readonly HashSet<Key> _keys = new();
 
     public Vector2 Pointer { get; set; }
@@ -23,7 +25,7 @@ public sealed class ScriptedInput : IInputSource
         state.SetPointer(Pointer, PointerDown);
         state.SetWheel(Wheel);
         Wheel = 0f;
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in s_allKeys)
             state.SetKey(key, _keys.Contains(key));
     }
 }
