@@ -155,7 +155,7 @@ public sealed class Sequence : Tween
         if (tween.Loops < 0)
         {
             Engine.Warn("An endless tween cannot be part of a sequence; it plays one loop there.");
-            tween.SetLoops(1, tween.LoopType);
+            tween.ApplyLoops(1, tween.LoopType);
         }
         return true;
     }

@@ -235,9 +235,9 @@ public abstract class Tween
             Finish(announce: true, stepComplete: false);
     }
 
-    internal void SetDelay(float delay) => _delay = Engine.Sanitize(delay, "delay");
+    internal void ApplyDelay(float delay) => _delay = Engine.Sanitize(delay, "delay");
 
-    internal void SetLoops(int loops, LoopType loopType)
+    internal void ApplyLoops(int loops, LoopType loopType)
     {
         if (loops < -1)
         {
@@ -248,17 +248,17 @@ public abstract class Tween
         LoopType = loopType;
     }
 
-    internal void SetRealTime(bool realTime) => IsRealTime = realTime;
+    internal void ApplyRealTime(bool realTime) => IsRealTime = realTime;
 
-    internal void SetAutoKill(bool autoKill) => AutoKill = autoKill;
+    internal void ApplyAutoKill(bool autoKill) => AutoKill = autoKill;
 
-    internal void SetLink(GameObject? gameObject)
+    internal void ApplyLink(GameObject? gameObject)
     {
         _linkObject = gameObject;
         _linkComponent = null;
     }
 
-    internal void SetLink(Component? component)
+    internal void ApplyLink(Component? component)
     {
         _linkComponent = component;
         _linkObject = null;

@@ -239,9 +239,9 @@ public sealed class TweenEngine
     {
         tween.Target = subject;
         if (subject is Transform transform)
-            tween.SetLink(transform.GameObject);
+            tween.ApplyLink(transform.GameObject);
         else if (subject is Component component)
-            tween.SetLink(component);
+            tween.ApplyLink(component);
     }
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0f;

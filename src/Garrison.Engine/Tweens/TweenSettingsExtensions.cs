@@ -24,62 +24,62 @@ public static class TweenSettingsExtensions
     /// <summary>Kills the tween quietly once <paramref name="gameObject"/> is destroyed (or about to be).</summary>
     public static T SetLink<T>(this T tween, GameObject? gameObject) where T : Tween
     {
-        tween.SetLink(gameObject);
+        tween.ApplyLink(gameObject);
         return tween;
     }
 
     /// <summary>Kills the tween quietly once <paramref name="component"/> or its object is destroyed (or about to be).</summary>
     public static T SetLink<T>(this T tween, Component? component) where T : Tween
     {
-        tween.SetLink(component);
+        tween.ApplyLink(component);
         return tween;
     }
 
     /// <summary>Waits <paramref name="seconds"/> before the first loop; inside a sequence it moves the tween later.</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
-        tween.SetDelay(seconds);
+        tween.ApplyDelay(seconds);
         return tween;
     }
 
     /// <summary>Plays <paramref name="loops"/> loops (−1: forever), each begun as <paramref name="loopType"/> says.</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        tween.SetLoops(loops, loopType);
+        tween.ApplyLoops(loops, loopType);
         return tween;
     }
 
     /// <summary>Advances by real time, unaffected by the clock's time scale (a pause screen, a timer that must not freeze).</summary>
     public static T SetRealTime<T>(this T tween, bool realTime = true) where T : Tween
     {
-        tween.SetRealTime(realTime);
+        tween.ApplyRealTime(realTime);
         return tween;
     }
 
     /// <summary>With false, a completed tween stays (completed) until killed, so it can be restarted or sent elsewhere.</summary>
     public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : Tween
     {
-        tween.SetAutoKill(autoKill);
+        tween.ApplyAutoKill(autoKill);
         return tween;
     }
 
     public static T SetEase<T>(this T tween, Ease ease) where T : Tweener
     {
-        tween.SetEase(ease, float.NaN, float.NaN);
+        tween.ApplyEase(ease, float.NaN, float.NaN);
         return tween;
     }
 
     /// <summary>An ease with its overshoot (back eases) or amplitude (elastic eases).</summary>
     public static T SetEase<T>(this T tween, Ease ease, float overshootOrAmplitude) where T : Tweener
     {
-        tween.SetEase(ease, overshootOrAmplitude, float.NaN);
+        tween.ApplyEase(ease, overshootOrAmplitude, float.NaN);
         return tween;
     }
 
     /// <summary>An elastic ease with its amplitude and its period (a share of the duration).</summary>
     public static T SetEase<T>(this T tween, Ease ease, float amplitude, float period) where T : Tweener
     {
-        tween.SetEase(ease, amplitude, period);
+        tween.ApplyEase(ease, amplitude, period);
         return tween;
     }
 
@@ -89,7 +89,7 @@ public static class TweenSettingsExtensions
         if (curve is null)
             tween.Engine.Warn("A custom ease was null; keeping the ease the tween had.");
         else
-            tween.SetEase(curve);
+            tween.ApplyEase(curve);
         return tween;
     }
 

@@ -10,7 +10,7 @@ public abstract class Tweener : Tween
 
     private protected Tweener(TweenEngine engine, float duration, Ease ease) : base(engine, duration) => _ease = ease;
 
-    internal void SetEase(Ease ease, float overshootOrAmplitude, float period)
+    internal void ApplyEase(Ease ease, float overshootOrAmplitude, float period)
     {
         _ease = ease;
         _overshootOrAmplitude = overshootOrAmplitude;
@@ -18,7 +18,7 @@ public abstract class Tweener : Tween
         _curve = null;
     }
 
-    internal void SetEase(Func<float, float> curve) => _curve = curve;
+    internal void ApplyEase(Func<float, float> curve) => _curve = curve;
 
     /// <summary>The eased share of the change at local time <paramref name="time"/> of a loop.</summary>
     private protected float EaseAt(float time)
