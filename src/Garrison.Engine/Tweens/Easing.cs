@@ -46,10 +46,10 @@ public static class Easing
             case Ease.InQuint: return Pow(t, 5);
             case Ease.OutQuint: return 1f - Pow(1f - t, 5);
             case Ease.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - 16f * Pow(1f - t, 5);
-            case Ease.InExpo: return MathF.Pow(2f, 10f * (t - 1f));
-            case Ease.OutExpo: return 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InExpo: return Exp2(10f * (t - 1f));
+            case Ease.OutExpo: return 1f - Exp2(-10f * t);
             case Ease.InOutExpo:
-                return t < 0.5f ? 0.5f * MathF.Pow(2f, 20f * t - 10f) : 1f - 0.5f * MathF.Pow(2f, -20f * t + 10f);
+                return t < 0.5f ? 0.5f * Exp2(20f * t - 10f) : 1f - 0.5f * Exp2(-20f * t + 10f);
             case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
             case Ease.OutCirc: return MathF.Sqrt(1f - (t - 1f) * (t - 1f));
             case Ease.InOutCirc:
@@ -82,6 +82,9 @@ public static class Easing
         }
     }
 
+    // PERF: exp of a scaled argument is several times cheaper than a general power.
+    private static float Exp2(float x) => MathF.Exp(x * 0.6931472f);
+
     private static float Or(float value, float fallback) => float.IsNaN(value) ? fallback : value;
 
     private static float Pow(float x, int n)
@@ -103,7 +106,8 @@ public static class Easing
         if (!(period > 0f))
             period = DEFAULT_ELASTIC_PERIOD;
         float shift;
-        if (!(amplitude >= 1f))
+        // At amplitude 1 the general shift, period / 2π · asin(1 / amplitude), is exactly a quarter period.
+        if (!(amplitude > 1f))
         {
             amplitude = 1f;
             shift = period / 4f;
@@ -113,7 +117,7 @@ public static class Easing
             shift = period / TWO_PI * MathF.Asin(1f / amplitude);
         }
         var u = t - 1f;
-        return -(amplitude * MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * TWO_PI / period));
+        return -(amplitude * Exp2(10f * u) * MathF.Sin((u - shift) * TWO_PI / period));
     }
 
     private static float OutBounce(float t)

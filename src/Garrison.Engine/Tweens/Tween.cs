@@ -97,8 +97,6 @@ public abstract class Tween
     internal bool IsLinkGone =>
         (_linkObject is { } o && (o.IsDestroyed || o.IsDestroyPending)) || (_linkComponent is { } c && c.IsGone);
 
-    internal bool IsAdvancing => _alive && _playing && !_complete && Parent is null;
-
     /// <summary>Bumped by every move and control, so a move that ran a callback knows whether the callback took over.</summary>
     internal int Version { get; private set; }
 
@@ -186,22 +184,6 @@ public abstract class Tween
         }
     }
 
-    private void CompleteNow()
-    {
-        _delayDone = true;
-        _delayElapsed = _delay;
-        EnsureStarted();
-        int loop;
-        if (_duration <= 0f)
-            loop = 0;
-        else if (_loops < 0)
-            loop = _loop;
-        else
-            loop = _loops - 1;
-        MoveForward(loop, _duration, callbacks: false);
-        Finish(announce: true, stepComplete: false);
-    }
-
     /// <summary>
     /// Shows the tween at <paramref name="time"/> seconds after its start (loops included, delay skipped),
     /// without the callbacks in between. Reaching the end completes it.
@@ -218,21 +200,6 @@ public abstract class Tween
         {
             Engine.Fail(this, e);
         }
-    }
-
-    private void GotoNow(float time, bool andPlay)
-    {
-        _delayDone = true;
-        _delayElapsed = _delay;
-        EnsureStarted();
-        Rewind();
-        Locate(0, 0f, time, out var loop, out var position, out var reachEnd);
-        MoveForward(loop, position, callbacks: false);
-        _freshLoop = !reachEnd && loop == 0 && position == 0f;
-        if (andPlay)
-            _playing = true;
-        if (reachEnd)
-            Finish(announce: true, stepComplete: false);
     }
 
     internal void ApplyDelay(float delay) => _delay = Engine.Sanitize(delay, "delay");
@@ -483,6 +450,37 @@ public abstract class Tween
         _position = 0f;
         _complete = false;
         _freshLoop = true;
+    }
+
+    private void CompleteNow()
+    {
+        _delayDone = true;
+        _delayElapsed = _delay;
+        EnsureStarted();
+        int loop;
+        if (_duration <= 0f)
+            loop = 0;
+        else if (_loops < 0)
+            loop = _loop;
+        else
+            loop = _loops - 1;
+        MoveForward(loop, _duration, callbacks: false);
+        Finish(announce: true, stepComplete: false);
+    }
+
+    private void GotoNow(float time, bool andPlay)
+    {
+        _delayDone = true;
+        _delayElapsed = _delay;
+        EnsureStarted();
+        Rewind();
+        Locate(0, 0f, time, out var loop, out var position, out var reachEnd);
+        MoveForward(loop, position, callbacks: false);
+        _freshLoop = !reachEnd && loop == 0 && position == 0f;
+        if (andPlay)
+            _playing = true;
+        if (reachEnd)
+            Finish(announce: true, stepComplete: false);
     }
 
     private void Finish(bool announce, bool stepComplete)

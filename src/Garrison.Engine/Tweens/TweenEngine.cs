@@ -155,19 +155,18 @@ public sealed class TweenEngine
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsAdvancing)
+            if (!t.IsActive || t.IsInSequence)
             {
-                if (!t.IsActive || t.IsInSequence)
-                    _dirty = true;
+                _dirty = true;
                 continue;
             }
-            if (t.SkipFrame == frame)
-                continue;
             if (t.HasLink && t.IsLinkGone)
             {
                 t.Die();
                 continue;
             }
+            if (!t.IsPlaying || t.SkipFrame == frame)
+                continue;
             try
             {
                 t.Advance(t.IsRealTime ? unscaledDeltaTime : deltaTime);
@@ -246,8 +245,8 @@ public sealed class TweenEngine
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
-    private static bool Matches(Tween t, object targetOrId) =>
-        t.IsActive && !t.IsInSequence && (ReferenceEquals(t.Target, targetOrId) || Equals(t.Id, targetOrId));
+    private static bool Matches(Tween t, object? targetOrId) =>
+        targetOrId is not null && t.IsActive && !t.IsInSequence && (ReferenceEquals(t.Target, targetOrId) || Equals(t.Id, targetOrId));
 
     private T Register<T>(T tween) where T : Tween
     {

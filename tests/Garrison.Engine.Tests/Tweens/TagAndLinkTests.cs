@@ -39,6 +39,7 @@ public sealed class TagAndLinkTests
         _world.Tweens.To(() => _b, v => _b = v, 10f, 1f).SetTarget(new List<int>());
         Assert.True(_world.Tweens.IsTweening(7));
         Assert.False(_world.Tweens.IsTweening(new List<int>()));
+        Assert.Equal(0, _world.Tweens.Kill(null!));
         Assert.Equal(1, _world.Tweens.Complete(7));
         Assert.Equal(10f, _a);
     }
@@ -79,10 +80,13 @@ public sealed class TagAndLinkTests
         var go = _world.CreateObject("fighter");
         var killed = false;
         var tween = go.Transform.TweenLocalPosition(new Vector3(10f, 0f, 0f), 1f).OnKill(() => killed = true);
+        var paused = go.Transform.TweenScale(3f, 1f);
+        paused.Pause();
         Run(_world, 3);
         _world.Destroy(go);
         Run(_world, 3);
         Assert.False(tween.IsActive);
+        Assert.False(paused.IsActive);
         Assert.True(killed);
         Assert.Equal(3f, go.Transform.LocalPosition.X, 4);
         Assert.Empty(_sink.Lines);
@@ -112,12 +116,16 @@ public sealed class TagAndLinkTests
     public void A_sequence_step_on_a_destroyed_object_is_skipped_and_the_rest_plays()
     {
         var doomed = _world.CreateObject("doomed");
+        var scale = doomed.Transform.TweenScale(2f, 0.2f);
         var seq = _world.Tweens.Sequence()
-            .Append(doomed.Transform.TweenScale(2f, 0.2f))
+            .Append(scale)
             .Join(_world.Tweens.To(() => _a, v => _a = v, 10f, 0.4f));
         Run(_world, 1);
+        var scaleAtDestroy = doomed.Transform.LocalScale;
         _world.Destroy(doomed);
         Run(_world, 4);
+        Assert.Equal(scaleAtDestroy, doomed.Transform.LocalScale);
+        Assert.False(scale.IsActive);
         Assert.Equal(10f, _a);
         Assert.False(seq.IsActive);
         Assert.Empty(_sink.Lines);
