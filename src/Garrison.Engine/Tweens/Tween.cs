@@ -18,7 +18,8 @@ namespace Garrison.Engine.Tweens;
 /// </summary>
 public abstract class Tween
 {
-    // Frame times are sums of float deltas: without a little slack, 1 s at 0.1 s a frame would end a frame late.
+    // Frame times are sums of float deltas, which can fall a hair short of the duration they add up to;
+    // without a little slack such a tween would end a frame late.
     internal const float TIME_EPSILON = 1e-5f;
 
     private float _duration;

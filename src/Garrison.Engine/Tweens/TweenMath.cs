@@ -6,7 +6,7 @@ namespace Garrison.Engine.Tweens;
 
 /// <summary>
 /// Arithmetic over the value types a tween can drive (float, Vector2, Vector3, Color).
-/// PERF: the type tests are constants once the JIT specialises a method for a value type, so each
+/// PERF: the type tests are constants once the JIT compiles a method for one value type, so each
 /// call compiles down to the one branch that applies, with no boxing.
 /// </summary>
 internal static class TweenMath

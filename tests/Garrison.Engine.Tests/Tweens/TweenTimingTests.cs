@@ -88,6 +88,25 @@ public sealed class TweenTimingTests
         Assert.Equal(10f, values[9]);
     }
 
+    [Theory]
+    [InlineData(60, 1f)]
+    [InlineData(60, 0.3f)]
+    [InlineData(30, 0.7f)]
+    [InlineData(144, 2.5f)]
+    [InlineData(10, 0.3f)]
+    public void A_tween_ends_on_the_frame_its_duration_is_reached(int frameRate, float duration)
+    {
+        var world = new World();
+        var tween = world.Tweens.To(() => _x, v => _x = v, 10f, duration).SetDelay(duration);
+        var frames = (int)MathF.Round(2f * duration * frameRate);
+        for (var i = 0; i < frames - 1; i++)
+            world.Step(1f / frameRate);
+        Assert.True(tween.IsPlaying);
+        world.Step(1f / frameRate);
+        Assert.False(tween.IsActive);
+        Assert.Equal(10f, _x);
+    }
+
     [Fact]
     public void A_tween_made_during_a_frame_first_moves_in_the_next_frame()
     {
