@@ -1,0 +1,87 @@
+using Garrison.App.Hosting;
+using Garrison.App.Scenes;
+using Garrison.Desktop;
+using Garrison.Engine.Logging;
+using Garrison.Engine.Prefs;
+
+namespace Garrison.App.Cli;
+
+/// <summary>What each command does once its arguments have been parsed and checked.</summary>
+internal static class Commands
+{
+    public static int Play(AppOptions options, bool headless, long? frames, double? maxSeconds, TextWriter output, TextWriter error)
+    {
+        if (!headless && DisplayCheck.Check() is { } noDisplay)
+        {
+            error.WriteLine($"garrison: {noDisplay}");
+            return 1;
+        }
+        using var session = GameSession.Open(options, output, error, out var exitCode);
+        if (session is null)
+            return exitCode;
+        var world = session.World;
+        var dump = options.StateDumpPath is null ? null : new StateDumpWriter(options.StateDumpPath, world);
+        SceneCatalog.RegisterAll(session);
+        world.Scenes.LoadSceneAsync(SceneCatalog.START_SCENE);
+
+        int code;
+        if (headless)
+        {
+            var bound = frames ?? long.MaxValue;
+            if (maxSeconds is { } seconds)
+                bound = Math.Min(bound, (long)Math.Ceiling(seconds / HeadlessLoop.FIXED_DELTA));
+            HeadlessLoop.Run(world, bound, _ => dump?.Tick());
+            code = 0;
+        }
+        else
+        {
+            var desktop = new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options));
+            code = DesktopHost.Run(world, desktop, _ => dump?.Tick());
+        }
+        dump?.WriteNow();
+        return code;
+    }
+
+    public static int Screenshot(AppOptions options, string scene, long frames, string outputPath, TextWriter output, TextWriter error)
+    {
+        if (DisplayCheck.Check() is { } noDisplay)
+        {
+            error.WriteLine($"garrison: {noDisplay}");
+            return 1;
+        }
+        using var session = GameSession.Open(options, output, error, out var exitCode);
+        if (session is null)
+            return exitCode;
+        SceneCatalog.RegisterAll(session);
+        if (!session.World.Scenes.IsRegistered(scene))
+        {
+            error.WriteLine($"garrison: unknown scene '{scene}'; known scenes: {string.Join(", ", SceneCatalog.Names)}");
+            return 2;
+        }
+        session.World.Scenes.LoadSceneAsync(scene);
+        var desktop = new DesktopOptions(options.Title, MaxFrames: frames, ScreenshotPath: outputPath, ScreenshotFrame: frames, FontPath: FontPath(options));
+        var code = DesktopHost.Run(session.World, desktop);
+        if (code == 0)
+            output.WriteLine($"saved {outputPath}");
+        return code;
+    }
+
+    /// <summary>Writes numbered values one by one, printing each once the store has taken it; the crash test kills it midway.</summary>
+    public static int PrefsSoak(AppOptions options, int count, TextWriter output, TextWriter error)
+    {
+        var paths = DataPaths.Resolve(options.DataDir);
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink(output, error));
+        using var store = SqlitePreferenceStore.Open(paths.PrefsFile, log);
+        for (var i = 0; i < count; i++)
+        {
+            if (!store.SetInt($"soak_{i}", i) || !store.SetString($"soak_text_{i}", $"value {i}"))
+                return 1;
+            output.WriteLine(i);
+            output.Flush();
+        }
+        return 0;
+    }
+
+    private static string FontPath(AppOptions options) => Path.Combine(options.ContentDir, "fonts", "DejaVuSans.ttf");
+}

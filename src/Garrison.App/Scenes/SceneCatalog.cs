@@ -1,0 +1,13 @@
+using Garrison.App.Hosting;
+
+namespace Garrison.App.Scenes;
+
+/// <summary>The scenes this build can load, by name.</summary>
+internal static class SceneCatalog
+{
+    public const string START_SCENE = DemoNames.SCENE;
+
+    public static IReadOnlyList<string> Names { get; } = [DemoNames.SCENE];
+
+    public static void RegisterAll(GameSession session) => session.World.Scenes.Register(new DemoScene(session));
+}
