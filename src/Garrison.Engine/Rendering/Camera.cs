@@ -58,6 +58,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Half the width of the view as drawn on the world's screen.</summary>
+    public float HalfWidth => Projection.HalfWidth;
+
     public ViewProjection Projection => new(Center, HalfHeight, World.Screen.Width, World.Screen.Height);
 
     /// <summary>The screen pixel (y down) where the world point appears.</summary>

@@ -11,7 +11,7 @@ public enum DrawKind : byte
     Sprite,
     /// <summary>
     /// A nine-sliced sprite stretched over the rectangle Position (min corner) … Position + Size; Extra.X the
-    /// drawn size of one border pixel (0: one unit of the pass); Rotation about the rectangle's centre.
+    /// drawn size of one border pixel (0: one screen pixel); Rotation about the rectangle's centre.
     /// </summary>
     SlicedSprite,
     /// <summary>A filled rectangle from Position (min corner) of Size; Thickness is the corner radius; Rotation about its centre.</summary>

@@ -54,6 +54,7 @@ public sealed class ParticleBurst : RenderableComponent
     /// <summary>The image of a particle; null draws round dots.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Plays at the first frame (after the creating code has set the burst up) and on every later enable.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
     /// <summary>Destroys the object once a burst has played out: fire and forget.</summary>
@@ -100,6 +101,12 @@ public sealed class ParticleBurst : RenderableComponent
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        if (PlayOnEnable && Started)
+            Play();
+    }
+
+    protected internal override void Start()
+    {
         if (PlayOnEnable)
             Play();
     }

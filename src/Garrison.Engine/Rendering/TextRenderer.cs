@@ -29,7 +29,7 @@ public sealed class TextRenderer : RenderableComponent
     public float FontSize { get; set; } = 0.5f;
 
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
-    public float LineSpacing { get; set; } = 1.1f;
+    public float LineSpacing { get; set; } = 1.2f;
 
     public WorldTextAlignment Alignment { get; set; } = WorldTextAlignment.MiddleCenter;
 
