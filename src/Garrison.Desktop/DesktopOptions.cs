@@ -6,6 +6,7 @@ namespace Garrison.Desktop;
 /// whichever comes first. With <paramref name="ScreenshotPath"/> set, a PNG of frame
 /// <paramref name="ScreenshotFrame"/> is written there (0: of the last frame). <paramref name="FontPath"/>
 /// overrides the regular face; a bold face beside it ("Name-Bold.ttf") is used when present.
+/// <paramref name="TargetFps"/> 0 runs as fast as the machine draws.
 /// </summary>
 public sealed record DesktopOptions(
     string Title,

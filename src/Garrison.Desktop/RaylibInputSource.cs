@@ -11,14 +11,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state, Screen screen)
     {
         state.BeginFrame();
-        var position = Raylib.GetMousePosition();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A click quicker than a frame still shows as a press and a release in the same frame.
-        if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left))
-            state.SetPointer(position, true);
-        else if (down && Raylib.IsMouseButtonReleased(MouseButton.Left))
-            state.SetPointer(position, false);
-        state.SetPointer(position, down);
+        state.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetWheel(Raylib.GetMouseWheelMove());
         foreach (var (key, raylib) in s_keys)
             state.SetKey(key, Raylib.IsKeyDown(raylib));

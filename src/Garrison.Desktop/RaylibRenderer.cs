@@ -49,12 +49,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var list = Prepare(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(list.Background));
-        DrawList(world, list, world.Screen.Width, world.Screen.Height);
+        DrawList(world, list, world.Screen.Width, world.Screen.Height, includeScreenPass: true);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the world's frame into <paramref name="target"/> as if the screen were the target's size.</summary>
-    public void RenderToTexture(World world, RenderTexture2D target)
+    /// <summary>
+    /// Draws the world's frame into <paramref name="target"/> as if the screen were the target's size:
+    /// the world pass, and the screen pass too when <paramref name="includeScreenPass"/> is set.
+    /// </summary>
+    public void RenderToTexture(World world, RenderTexture2D target, bool includeScreenPass = false)
     {
         var screen = world.Screen;
         var (width, height) = (screen.Width, screen.Height);
@@ -65,7 +68,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var list = Prepare(world);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(list.Background));
-            DrawList(world, list, screen.Width, screen.Height);
+            DrawList(world, list, screen.Width, screen.Height, includeScreenPass);
             Raylib.EndTextureMode();
         }
         finally
@@ -106,16 +109,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _atlas.Prepare(sprites, command.SpriteId);
     }
 
-    private void DrawList(World world, RenderList list, int width, int height)
+    private void DrawList(World world, RenderList list, int width, int height, bool includeScreenPass)
     {
         _sprites = world.Sprites;
         var view = new ViewProjection(list.CameraCenter, list.CameraHalfHeight, width, height);
         for (var i = 0; i < list.WorldCount; i++)
             Draw(ToPixels(list.WorldAt(i), view), width, height);
         EndAllScissors();
-        for (var i = 0; i < list.ScreenCount; i++)
-            Draw(list.ScreenAt(i), width, height);
-        EndAllScissors();
+        if (includeScreenPass)
+        {
+            for (var i = 0; i < list.ScreenCount; i++)
+                Draw(list.ScreenAt(i), width, height);
+            EndAllScissors();
+        }
         _sprites = null;
     }
 

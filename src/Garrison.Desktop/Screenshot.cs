@@ -39,15 +39,18 @@ public static class Screenshot
         }
     }
 
-    /// <summary>Draws <paramref name="world"/> offscreen at <paramref name="width"/> x <paramref name="height"/> and saves it; needs an open window.</summary>
-    public static string? SaveWorld(RaylibRenderer renderer, World world, int width, int height, string path)
+    /// <summary>
+    /// Draws <paramref name="world"/> offscreen at <paramref name="width"/> x <paramref name="height"/>
+    /// (its world pass, and the screen pass when <paramref name="includeScreenPass"/> is set) and saves it; needs an open window.
+    /// </summary>
+    public static string? SaveWorld(RaylibRenderer renderer, World world, int width, int height, string path, bool includeScreenPass = false)
     {
         if (width <= 0 || height <= 0)
             return $"Cannot save '{path}': {width}x{height} is not a picture size.";
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
-            renderer.RenderToTexture(world, target);
+            renderer.RenderToTexture(world, target, includeScreenPass);
             return SaveTexture(target, path);
         }
         finally
