@@ -117,7 +117,7 @@ public sealed class FrameCollectorTests
         renderer.FlipX = true;
         renderer.Color = Color.Red;
 
-        var simple = new FrameCollector().Collect(world).WorldAt(0);
+        var simple = Frames.WorldPass(world)[0];
         Assert.Equal(DrawKind.Sprite, simple.Kind);
         Assert.Equal(sprite.Id, simple.SpriteId);
         Assert.Equal(new Vector2(1f, 2f), simple.Position);
@@ -127,12 +127,12 @@ public sealed class FrameCollectorTests
 
         renderer.DrawMode = SpriteDrawMode.Sliced;
         renderer.Size = new Vector2(4f, 1f);
-        var sliced = new FrameCollector().Collect(world).WorldAt(0);
+        var sliced = Frames.WorldPass(world)[0];
         Assert.Equal(DrawKind.SlicedSprite, sliced.Kind);
         Assert.Equal(new Vector2(8f, 3f), sliced.Size);
         Assert.Equal(new Vector2(1f - 4f, 2f - 1.5f), sliced.Position);
 
         renderer.Sprite = null;
-        Assert.Equal(0, new FrameCollector().Collect(world).WorldCount);
+        Assert.Empty(Frames.WorldPass(world));
     }
 }

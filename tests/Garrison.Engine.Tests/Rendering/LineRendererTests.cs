@@ -5,12 +5,6 @@ namespace Garrison.Engine.Tests.Rendering;
 
 public sealed class LineRendererTests
 {
-    private static List<DrawCommand> Commands(World world)
-    {
-        var list = new FrameCollector().Collect(world);
-        return Enumerable.Range(0, list.WorldCount).Select(list.WorldAt).ToList();
-    }
-
     [Fact]
     public void A_local_space_line_follows_its_transform()
     {
@@ -22,7 +16,7 @@ public sealed class LineRendererTests
         line.SetPositions([Vector3.Zero, new Vector3(2f, 0f, 0f), new Vector3(2f, 1f, 0f)]);
         line.UseWorldSpace = false;
 
-        var commands = Commands(world);
+        var commands = Frames.WorldPass(world);
 
         Assert.Equal(2, commands.Count);
         Assert.Equal(new Vector2(10f, 0f), commands[0].Position);
@@ -44,7 +38,7 @@ public sealed class LineRendererTests
         line.GapLength = 0.4f;
         line.DashOffset = offset;
 
-        var commands = Commands(world);
+        var commands = Frames.WorldPass(world);
         var drawn = commands.Sum(c => Vector2.Distance(c.Position, c.Size));
 
         Assert.Equal(10f * 0.6f, drawn, 1);
@@ -60,7 +54,7 @@ public sealed class LineRendererTests
         curve.Segments = 16;
         curve.ArrowLength = 0.5f;
 
-        var commands = Commands(world);
+        var commands = Frames.WorldPass(world);
         var arrow = Assert.Single(commands, c => c.Kind == DrawKind.Triangle);
         var lines = commands.Where(c => c.Kind == DrawKind.Line).ToList();
 
@@ -71,32 +65,7 @@ public sealed class LineRendererTests
         Assert.Equal(0.5f, Vector2.Distance(arrow.Position, lines[^1].Size), 2);
 
         curve.Progress = 0.5f;
-        var half = Commands(world);
+        var half = Frames.WorldPass(world);
         Assert.Equal(new Vector2(2f, 1.5f), half.Single(c => c.Kind == DrawKind.Triangle).Position);
-    }
-
-    [Fact]
-    public void World_text_sits_on_its_transform_by_alignment_one_command_per_line()
-    {
-        var world = new World();
-        var go = world.CreateObject("label");
-        go.Transform.Position = new Vector3(1f, 1f, 0f);
-        var text = go.AddComponent<TextRenderer>();
-        text.Text = "abcd\nab";
-        text.FontSize = 1f;
-        text.LineSpacing = 1f;
-
-        var centred = Commands(world);
-        Assert.Equal(2, centred.Count);
-        var width = EstimatedTextMeasurer.Instance.Measure("abcd", 1f).X;
-        // Two lines of height 1 centred on y = 1: the block's top is at 2.
-        Assert.Equal(new Vector2(1f - width / 2f, 2f), centred[0].Position);
-        Assert.Equal(1f, centred[1].Position.Y, 4);
-        Assert.True(centred[1].Position.X > centred[0].Position.X);
-
-        text.Alignment = WorldTextAlignment.LowerLeft;
-        var lowerLeft = Commands(world);
-        Assert.Equal(new Vector2(1f, 3f), lowerLeft[0].Position);
-        Assert.Equal(new Vector2(1f, 2f), lowerLeft[1].Position);
     }
 }

@@ -18,12 +18,6 @@ public sealed class ParticleBurstTests
         return burst;
     }
 
-    private static List<DrawCommand> Commands(World world)
-    {
-        var list = new FrameCollector().Collect(world);
-        return Enumerable.Range(0, list.WorldCount).Select(list.WorldAt).ToList();
-    }
-
     [Fact]
     public void A_burst_plays_its_configured_count_on_the_first_frame_and_dies_out_within_its_lifetime()
     {
@@ -33,7 +27,7 @@ public sealed class ParticleBurstTests
 
         world.Step(DT);
         Assert.Equal(12, burst.AliveCount);
-        Assert.Equal(12, Commands(world).Count);
+        Assert.Equal(12, Frames.WorldPass(world).Count);
 
         for (var t = 0f; t < 0.45f; t += DT)
             world.Step(DT);
@@ -42,7 +36,7 @@ public sealed class ParticleBurstTests
         for (var t = 0f; t < 0.6f; t += DT)
             world.Step(DT);
         Assert.Equal(0, burst.AliveCount);
-        Assert.Empty(Commands(world));
+        Assert.Empty(Frames.WorldPass(world));
     }
 
     [Fact]
@@ -56,11 +50,11 @@ public sealed class ParticleBurstTests
         burst.StartColor = Color.White;
         burst.EndColor = Color.Black.WithAlpha(0f);
         world.Step(DT);
-        var young = Commands(world).Single();
+        var young = Frames.WorldPass(world).Single();
 
         for (var i = 0; i < 30; i++)
             world.Step(DT);
-        var middle = Commands(world).Single();
+        var middle = Frames.WorldPass(world).Single();
 
         Assert.Equal(0.5f, young.Size.X, 1);
         Assert.Equal(0.3f, middle.Size.X, 1);
@@ -79,7 +73,7 @@ public sealed class ParticleBurstTests
             burst.Gravity = gravity;
             for (var i = 0; i < 30; i++)
                 world.Step(DT);
-            return Commands(world).Select(c => c.Position).ToArray();
+            return Frames.WorldPass(world).Select(c => c.Position).ToArray();
         }
 
         var a = Run(5, Vector2.Zero);
