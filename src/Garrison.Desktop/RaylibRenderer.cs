@@ -105,7 +105,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void PrepareSprite(SpriteRegistry sprites, in DrawCommand command)
     {
-        if (command.Kind is DrawKind.Sprite or DrawKind.SlicedSprite or DrawKind.TiledSprite && !_atlas.IsKnown(sprites, command.SpriteId))
+        if ((command.Kind is DrawKind.Sprite or DrawKind.SlicedSprite or DrawKind.TiledSprite) && !_atlas.IsKnown(sprites, command.SpriteId))
             _atlas.Prepare(sprites, command.SpriteId);
     }
 
