@@ -42,6 +42,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();
+        Sprites = new SpriteRegistry(Log);
     }
 
     public Clock Clock { get; } = new();
@@ -71,6 +72,12 @@ public sealed class World
 
     /// <summary>The renderables that make up the frame (sprites, lines, text, UI canvases).</summary>
     public RenderRegistry Renderables { get; } = new();
+
+    /// <summary>The enabled cameras; the first is the main camera.</summary>
+    public CameraRegistry Cameras { get; } = new();
+
+    /// <summary>The procedural sprites that draw commands refer to by id.</summary>
+    public SpriteRegistry Sprites { get; }
 
     /// <summary>Measures text for layout; the backend installs its font's measurer, headless runs estimate.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;

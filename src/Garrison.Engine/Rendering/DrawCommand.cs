@@ -14,4 +14,7 @@ public struct DrawCommand
     public Color Color;
     public int SpriteId;
     public string? Text;
+
+    /// <summary>Text only: draw with the bold face.</summary>
+    public bool Bold;
 }

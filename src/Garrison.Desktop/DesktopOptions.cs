@@ -1,0 +1,20 @@
+namespace Garrison.Desktop;
+
+/// <summary>
+/// How <see cref="DesktopHost.Run"/> opens and runs the window. The loop stops when the window closes,
+/// after <paramref name="MaxFrames"/> frames or after <paramref name="MaxSeconds"/> real seconds,
+/// whichever comes first. With <paramref name="ScreenshotPath"/> set, a PNG of frame
+/// <paramref name="ScreenshotFrame"/> is written there (0: of the last frame). <paramref name="FontPath"/>
+/// overrides the regular face; a bold face beside it ("Name-Bold.ttf") is used when present.
+/// <paramref name="TargetFps"/> 0 runs as fast as the machine draws.
+/// </summary>
+public sealed record DesktopOptions(
+    string Title,
+    int Width = 540,
+    int Height = 960,
+    int TargetFps = 60,
+    long? MaxFrames = null,
+    double? MaxSeconds = null,
+    string? ScreenshotPath = null,
+    long ScreenshotFrame = 0,
+    string? FontPath = null);
