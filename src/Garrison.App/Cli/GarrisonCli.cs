@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Garrison.App.Hosting;
+using Garrison.App.Scenes;
 using Garrison.Engine.Prefs;
 
 namespace Garrison.App.Cli;

@@ -1,3 +1,4 @@
+using Garrison.App.Cli;
 using Garrison.Engine;
 using Garrison.Engine.Content;
 using Garrison.Engine.Logging;

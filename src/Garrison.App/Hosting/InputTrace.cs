@@ -18,7 +18,7 @@ internal sealed class InputTrace : Component, IStateContributor
     private Vector2 _lastRelease;
     private Vector2 _lastDrag;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = World.Input;
         if (input.PointerPressed)

@@ -8,7 +8,8 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Garrison.App.Hosting;
 
 /// <summary>
-/// Writes the game's state as JSON about once a second of real frame time and at exit. The file is
+/// Writes the game's state as JSON about once a second of frame time and at exit. Scene services and
+/// root components that implement <see cref="IStateContributor"/> add their own properties. The file is
 /// replaced atomically (a temporary file renamed over it), so a reader never sees half a snapshot.
 /// </summary>
 internal sealed class StateDumpWriter
@@ -39,24 +40,32 @@ internal sealed class StateDumpWriter
     {
         _lastWrite = _world.Clock.UnscaledTime;
         _buffer.Clear();
+        var scenes = GameScenes();
         using (var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("frame", _world.Clock.FrameCount);
             writer.WriteNumber("gameTime", Math.Round(_world.Clock.Time, 4));
             writer.WriteStartArray("scenes");
-            foreach (var scene in GameScenes())
+            foreach (var scene in scenes)
                 writer.WriteStringValue(scene.Name);
             writer.WriteEndArray();
-            var graph = GameScenes().Select(s => s.Services?.GetService<UIFlowGraph>()).FirstOrDefault(g => g is not null);
+            var graph = scenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<UIFlowGraph>()).FirstOrDefault(g => g is not null);
             if (graph?.ActiveNode is { } node)
                 writer.WriteString("uiNode", node);
             else
                 writer.WriteNull("uiNode");
-            foreach (var scene in GameScenes())
+            foreach (var scene in scenes)
+            {
                 if (scene.Services is { } services)
                     foreach (var contributor in services.GetServices<IStateContributor>())
                         contributor.WriteState(writer);
+                foreach (var root in scene.RootObjects)
+                    if (root.ActiveInHierarchy)
+                        foreach (var component in root.Components)
+                            if (component is IStateContributor contributor)
+                                contributor.WriteState(writer);
+            }
             writer.WriteEndObject();
         }
         try
@@ -76,6 +85,6 @@ internal sealed class StateDumpWriter
         }
     }
 
-    private IEnumerable<Scene> GameScenes() =>
-        _world.Scenes.LoadedScenes.Where(s => s.IsActivated && s != _world.Scenes.PersistentScene);
+    private List<Scene> GameScenes() =>
+        _world.Scenes.LoadedScenes.Where(s => s.IsActivated && s.Name != SceneManager.PERSISTENT_SCENE_NAME).ToList();
 }

@@ -95,10 +95,10 @@ internal sealed class DemoScene(GameSession session) : ISceneDefinition
         }
 
         var spinnerObject = scene.CreateObject("Spinner");
-        spinnerObject.Transform.Position = new Vector3(0f, -0.9f, 0f);
+        spinnerObject.Transform.Position = new Vector3(0f, -0.55f, 0f);
         var spinnerSprite = spinnerObject.AddComponent<SpriteRenderer>();
         spinnerSprite.Sprite = square;
-        spinnerSprite.Size = new Vector2(1.6f);
+        spinnerSprite.Size = new Vector2(1.1f);
         spinnerSprite.Color = s_accent;
         var spinner = spinnerObject.AddComponent<DemoSpinner>();
         spinner.DegreesPerSecond = session.Prefs.GetFloat(DemoNames.SPIN_PREF, 90f);
@@ -135,13 +135,13 @@ internal sealed class DemoScene(GameSession session) : ISceneDefinition
         };
 
         var pulse = panel.Add(new Button(content.ButtonText, 30f, "PulseButton") { Color = s_accent, CornerRadius = 18f });
-        pulse.Place(UIAnchors.BottomCenter, new Vector2(-60f, -40f), new Vector2(260f, 76f));
+        pulse.Place(UIAnchors.BottomCenter, new Vector2(-60f, -58f), new Vector2(260f, 76f));
         pulse.Pivot = new Vector2(0.5f, 1f);
         var info = panel.Add(new Button("?", 34f, "InfoButton") { Color = Color.FromHex("#334155"), CornerRadius = 18f });
-        info.Place(UIAnchors.BottomCenter, new Vector2(150f, -40f), new Vector2(76f, 76f));
+        info.Place(UIAnchors.BottomCenter, new Vector2(150f, -58f), new Vector2(76f, 76f));
         info.Pivot = new Vector2(0.5f, 1f);
         var counter = panel.Add(new Label("", 24f, "PulseCounter") { Color = s_muted });
-        counter.Place(UIAnchors.BottomCenter, new Vector2(0f, -10f), new Vector2(440f, 28f));
+        counter.Place(UIAnchors.BottomCenter, new Vector2(0f, -16f), new Vector2(440f, 30f));
         counter.Pivot = new Vector2(0.5f, 1f);
         void ShowPulses() => counter.Text = $"<color=white>{state.Pulses}</color> pulses";
         ShowPulses();

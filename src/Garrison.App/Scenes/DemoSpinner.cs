@@ -7,6 +7,6 @@ internal sealed class DemoSpinner : Component
 {
     public float DegreesPerSecond { get; set; } = 90f;
 
-    protected internal override void Update() =>
+    protected override void Update() =>
         Transform.LocalRotation = (Transform.LocalRotation + DegreesPerSecond * World.Clock.DeltaTime) % 360f;
 }

@@ -11,6 +11,9 @@ public sealed class SceneManager
 {
     private const string SOURCE = nameof(SceneManager);
 
+    /// <summary>The name of the scene that survives scene unloading.</summary>
+    public const string PERSISTENT_SCENE_NAME = "DontDestroyOnLoad";
+
     private readonly World _world;
     private readonly Dictionary<string, ISceneDefinition> _definitions = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
@@ -180,7 +183,7 @@ public sealed class SceneManager
 
     private Scene CreatePersistent()
     {
-        var scene = new Scene(_world, "DontDestroyOnLoad", null, activated: true);
+        var scene = new Scene(_world, PERSISTENT_SCENE_NAME, null, activated: true);
         _loaded.Add(scene);
         return scene;
     }
