@@ -235,7 +235,8 @@ public sealed class PhysicsWorld
                 sink.Add(index);
         }
 
-        var reach = new Vector2(radius);
+        // An infinite radius still has to give a finite cell range; the grid clamps it to the occupied cells.
+        var reach = new Vector2(MathF.Min(radius, float.MaxValue / 4));
         var cells = _grid.RangeOf(center - reach, center + reach).Intersect(_grid.Occupied);
         if (cells.IsEmpty)
             return;
