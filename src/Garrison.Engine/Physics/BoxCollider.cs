@@ -22,5 +22,5 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override ColliderShape ComputeShape() => ColliderShape.Box(WorldCenter(), _size * 0.5f * WorldScale());
+    internal override LocalShape LocalShape => new(Offset, _size * 0.5f, IsCircle: false);
 }

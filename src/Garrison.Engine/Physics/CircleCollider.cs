@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Garrison.Engine.Physics;
 
 /// <summary>A circle; its world radius is <see cref="Radius"/> times the larger of the object's two world scales.</summary>
@@ -16,9 +18,5 @@ public sealed class CircleCollider : Collider
         }
     }
 
-    internal override ColliderShape ComputeShape()
-    {
-        var scale = WorldScale();
-        return ColliderShape.Circle(WorldCenter(), _radius * MathF.Max(scale.X, scale.Y));
-    }
+    internal override LocalShape LocalShape => new(Offset, new Vector2(_radius), IsCircle: true);
 }

@@ -5,8 +5,8 @@ namespace Garrison.Engine.Physics;
 /// <summary>
 /// A 2D outline that the physics queries of the world can find. It is in the index while it is active
 /// and enabled, on the layer of its object (<see cref="GameObject.Layer"/>), at its object's world
-/// position as of the last <see cref="PhysicsWorld.SyncTransforms"/>, its registration, or the last
-/// change of its shape, whichever came last.
+/// position and scale as of the last <see cref="PhysicsWorld.SyncTransforms"/>, its registration, or
+/// the last change of its shape, whichever came last.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -21,9 +21,7 @@ public abstract class Collider : Component
         get => _offset;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
-                value = Vector2.Zero;
-            _offset = value;
+            _offset = float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : Vector2.Zero;
             OnShapeChanged();
         }
     }
@@ -34,24 +32,11 @@ public abstract class Collider : Component
     /// <summary>The slot in the world's index, or -1; slots keep registration order, which queries use to break ties.</summary>
     internal int ProxyIndex { get; set; } = -1;
 
-    internal abstract ColliderShape ComputeShape();
+    internal abstract LocalShape LocalShape { get; }
 
     protected internal sealed override void OnEnable() => World.Physics.Add(this);
 
     protected internal sealed override void OnDisable() => World.Physics.Remove(this);
-
-    private protected Vector2 WorldCenter()
-    {
-        var transform = Transform;
-        var center = _offset == Vector2.Zero ? transform.Position : transform.TransformPoint(new Vector3(_offset, 0f));
-        return new Vector2(center.X, center.Y);
-    }
-
-    private protected Vector2 WorldScale()
-    {
-        var scale = Transform.LossyScale;
-        return new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-    }
 
     private protected void OnShapeChanged()
     {

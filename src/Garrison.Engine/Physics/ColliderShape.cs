@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Garrison.Engine.Physics;
 
 /// <summary>A collider's outline in world space: a circle, or an axis-aligned box given by its half size.</summary>
-internal readonly struct ColliderShape
+internal readonly record struct ColliderShape
 {
     private ColliderShape(Vector2 center, Vector2 halfExtents, bool isCircle)
     {

@@ -8,9 +8,15 @@ namespace Garrison.Engine.Physics;
 /// Queries see each collider where it stood at the last <see cref="SyncTransforms"/>, at its
 /// registration, or at the last change of its shape, whichever came last. <see cref="World.Step"/>
 /// syncs once a frame, right before Update; code that moves many objects and then queries in the
-/// same frame calls <see cref="SyncTransforms"/> itself. Layers, enabled state and pending destruction
-/// are always read live: a query never returns a collider that is disabled, inactive, destroyed, or
-/// whose object (or an ancestor of it) is to be destroyed at the end of the frame.
+/// same frame calls <see cref="SyncTransforms"/> itself.
+/// </para>
+/// <para>
+/// A query never returns a collider that is disabled, inactive or destroyed, nor one whose object is
+/// to be destroyed at the end of the frame, nor one whose object is on a layer outside the mask at the
+/// time of the query. A collider that was already in the index at the last sync and has changed its
+/// layer since is found on its new layer from the next sync on; one registered since the last sync is
+/// found on its current layer at once (so a pooled object may be set on its layer right after it is
+/// taken from its pool).
 /// </para>
 /// <para>
 /// Where a query picks one collider among several, the one registered earliest wins (a collider
@@ -52,7 +58,7 @@ public sealed class PhysicsWorld
                 return;
             _grid.CellSize = value;
             for (var i = 0; i < _count; i++)
-                _proxies[i].Cells = _grid.RangeOf(_proxies[i].Shape.Min, _proxies[i].Shape.Max);
+                _proxies[i].Cells = _grid.RangeOf(_proxies[i].Shape);
             Rebuild();
         }
     }
@@ -60,7 +66,7 @@ public sealed class PhysicsWorld
     /// <summary>Colliders in the index.</summary>
     public int ColliderCount => _count - _removed;
 
-    /// <summary>Reads the world position, scale and shape of every collider and rebuckets the ones that moved.</summary>
+    /// <summary>Reads the world position, scale and layer of every collider and rebuckets the grid if any changed.</summary>
     public void SyncTransforms()
     {
         var rebuild = _unbucketed > 0 || _removed > 0;
@@ -70,11 +76,15 @@ public sealed class PhysicsWorld
             ref var p = ref proxies[i];
             if (p.Collider is null)
                 continue;
-            p.Shape = p.Collider.ComputeShape();
-            var cells = _grid.RangeOf(p.Shape.Min, p.Shape.Max);
-            if (p.InGrid ? cells != p.Cells : SpatialHash.Accepts(cells))
-                rebuild = true;
-            p.Cells = cells;
+            var shape = p.Local.ToWorld(p.Transform);
+            var layerBit = LayerBitOf(p.GameObject.Layer);
+            if (shape == p.Shape && layerBit == p.LayerBit)
+                continue;
+            p.Shape = shape;
+            p.LayerBit = layerBit;
+            p.Cells = _grid.RangeOf(shape);
+            // The grid's entries carry copies of the outline and the layer: any change means a rebuild.
+            rebuild |= p.InGrid || SpatialHash.Accepts(p.Cells);
         }
         if (rebuild)
             Rebuild();
@@ -83,9 +93,17 @@ public sealed class PhysicsWorld
     /// <summary>The earliest registered collider on <paramref name="mask"/> that overlaps the circle (touching counts), or null.</summary>
     public Collider? OverlapCircle(Vector2 center, float radius, LayerMask mask)
     {
-        var first = new FirstOverlap();
-        ScanCircle(center, radius, mask, ref first);
-        return first.Proxy >= 0 ? _proxies[first.Proxy].Collider : null;
+        var after = -1;
+        while (true)
+        {
+            var first = new FirstOverlap(after);
+            ScanCircle(center, radius, mask, ref first);
+            if (first.Proxy < 0)
+                return null;
+            if (IsLive(first.Proxy, mask))
+                return _proxies[first.Proxy].Collider;
+            after = first.Proxy;
+        }
     }
 
     /// <summary>
@@ -96,7 +114,7 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var all = new AllOverlaps(_proxies, results);
+        var all = new AllOverlaps(this, results, mask);
         ScanCircle(center, radius, mask, ref all);
         if (results.Count > 1)
             results.Sort(static (a, b) => a.ProxyIndex.CompareTo(b.ProxyIndex));
@@ -109,16 +127,26 @@ public sealed class PhysicsWorld
     /// </summary>
     public bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
     {
-        var nearest = new NearestRayHit(maxDistance);
-        ScanRay(origin, direction, maxDistance, mask, ref nearest);
-        if (nearest.Proxy < 0)
+        var afterDistance = float.NegativeInfinity;
+        var afterProxy = -1;
+        while (true)
         {
-            hit = default;
-            return false;
+            var nearest = new NearestRayHit(maxDistance, afterDistance, afterProxy);
+            ScanRay(origin, direction, maxDistance, mask, ref nearest);
+            if (nearest.Proxy < 0)
+            {
+                hit = default;
+                return false;
+            }
+            if (IsLive(nearest.Proxy, mask))
+            {
+                var unit = Vector2.Normalize(direction);
+                hit = new RaycastHit(_proxies[nearest.Proxy].Collider!, origin + unit * nearest.Distance, nearest.Normal, nearest.Distance);
+                return true;
+            }
+            afterDistance = nearest.Distance;
+            afterProxy = nearest.Proxy;
         }
-        var unit = Vector2.Normalize(direction);
-        hit = new RaycastHit(_proxies[nearest.Proxy].Collider!, origin + unit * nearest.Distance, nearest.Normal, nearest.Distance);
-        return true;
     }
 
     /// <summary>Clears <paramref name="results"/> and fills it with every hit of the ray, nearest first; returns how many.</summary>
@@ -126,7 +154,7 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var all = new AllRayHits(_proxies, results, origin, direction, maxDistance);
+        var all = new AllRayHits(this, results, mask, origin, direction, maxDistance);
         ScanRay(origin, direction, maxDistance, mask, ref all);
         if (results.Count > 1)
             results.Sort(static (a, b) => a.Distance != b.Distance
@@ -146,13 +174,19 @@ public sealed class PhysicsWorld
             else
                 Array.Resize(ref _proxies, _count * 2);
         }
-        var shape = collider.ComputeShape();
+        var gameObject = collider.GameObject;
+        var local = collider.LocalShape;
+        var shape = local.ToWorld(gameObject.Transform);
         var index = _count++;
         _proxies[index] = new ColliderProxy
         {
             Collider = collider,
+            GameObject = gameObject,
+            Transform = gameObject.Transform,
+            Local = local,
             Shape = shape,
-            Cells = _grid.RangeOf(shape.Min, shape.Max),
+            Cells = _grid.RangeOf(shape),
+            LayerBit = LayerBitOf(gameObject.Layer),
         };
         collider.ProxyIndex = index;
         AddOutside(index);
@@ -163,7 +197,10 @@ public sealed class PhysicsWorld
         var index = collider.ProxyIndex;
         if (index < 0)
             return;
-        _proxies[index].Collider = null;
+        ref var p = ref _proxies[index];
+        if (p.InGrid)
+            _grid.Forget(index, p.Cells);
+        p.Collider = null;
         collider.ProxyIndex = -1;
         _removed++;
     }
@@ -172,16 +209,19 @@ public sealed class PhysicsWorld
     {
         var index = collider.ProxyIndex;
         ref var p = ref _proxies[index];
-        p.Shape = collider.ComputeShape();
-        var cells = _grid.RangeOf(p.Shape.Min, p.Shape.Max);
-        if (p.InGrid && cells != p.Cells)
+        p.Local = collider.LocalShape;
+        p.Shape = p.Local.ToWorld(p.Transform);
+        if (p.InGrid)
         {
-            // Its entries still sit in the old cells; InGrid off makes the grid walk skip them.
+            // Its entries hold the old outline: they must match nothing until the next rebuild drops them.
+            _grid.Forget(index, p.Cells);
             p.InGrid = false;
             AddOutside(index);
         }
-        p.Cells = cells;
+        p.Cells = _grid.RangeOf(p.Shape);
     }
+
+    private static int LayerBitOf(int layer) => (uint)layer < PhysicsLayers.COUNT ? 1 << layer : 0;
 
     private void AddOutside(int index)
     {
@@ -194,19 +234,25 @@ public sealed class PhysicsWorld
     private void Rebuild()
     {
         var proxies = _proxies;
-        var kept = 0;
-        for (var i = 0; i < _count; i++)
+        if (_removed > 0)
         {
-            var collider = proxies[i].Collider;
-            if (collider is null)
-                continue;
-            proxies[kept] = proxies[i];
-            collider.ProxyIndex = kept;
-            kept++;
+            var kept = 0;
+            for (var i = 0; i < _count; i++)
+            {
+                var collider = proxies[i].Collider;
+                if (collider is null)
+                    continue;
+                if (kept != i)
+                {
+                    proxies[kept] = proxies[i];
+                    collider.ProxyIndex = kept;
+                }
+                kept++;
+            }
+            Array.Clear(proxies, kept, _count - kept);
+            _count = kept;
+            _removed = 0;
         }
-        Array.Clear(proxies, kept, _count - kept);
-        _count = kept;
-        _removed = 0;
         _unbucketed = 0;
         _outsideCount = 0;
         for (var i = 0; i < _count; i++)
@@ -222,6 +268,13 @@ public sealed class PhysicsWorld
         _grid.Build(proxies, _count);
     }
 
+    /// <summary>A result's final check against the live state of its object.</summary>
+    private bool IsLive(int proxy, LayerMask mask)
+    {
+        ref readonly var p = ref _proxies[proxy];
+        return p.Collider is not null && !p.GameObject.IsDestroyPending && mask.Contains(p.GameObject.Layer);
+    }
+
     private void ScanCircle<TSink>(Vector2 center, float radius, LayerMask mask, ref TSink sink) where TSink : struct, IOverlapSink
     {
         if (!(radius >= 0f) || !float.IsFinite(center.X) || !float.IsFinite(center.Y) || mask.Value == 0)
@@ -230,8 +283,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _outsideCount; i++)
         {
             var index = _outside[i];
-            ref readonly var p = ref proxies[index];
-            if (p.Collider is not null && p.Shape.OverlapsCircle(center, radius) && IsLive(p.Collider, mask))
+            if (proxies[index].Shape.OverlapsCircle(center, radius) && IsLive(index, mask))
                 sink.Add(index);
         }
 
@@ -240,13 +292,14 @@ public sealed class PhysicsWorld
         var cells = _grid.RangeOf(center - reach, center + reach).Intersect(_grid.Occupied);
         if (cells.IsEmpty)
             return;
+        var bits = mask.Value;
         if (cells.CellCount > _grid.EntryCount)
         {
             // A query wider than the grid is full: testing every bucketed proxy once is cheaper than walking empty cells.
             for (var i = 0; i < _count; i++)
             {
                 ref readonly var p = ref proxies[i];
-                if (p.InGrid && p.Collider is not null && p.Shape.OverlapsCircle(center, radius) && IsLive(p.Collider, mask))
+                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0 && p.Shape.OverlapsCircle(center, radius))
                     sink.Add(i);
             }
             return;
@@ -255,15 +308,12 @@ public sealed class PhysicsWorld
         {
             for (var x = cells.MinX; x <= cells.MaxX; x++)
             {
-                foreach (var entry in _grid.Bucket(x, y))
+                foreach (ref readonly var entry in _grid.Bucket(x, y))
                 {
-                    if (entry.CellX != x || entry.CellY != y)
+                    if ((entry.LayerBit & bits) == 0 || entry.CellX != x || entry.CellY != y || !entry.Shape.OverlapsCircle(center, radius))
                         continue;
-                    ref readonly var p = ref proxies[entry.Proxy];
-                    // A proxy over several cells is taken only in the first of them that the query walks.
-                    if (!p.InGrid || x != Math.Max(cells.MinX, p.Cells.MinX) || y != Math.Max(cells.MinY, p.Cells.MinY))
-                        continue;
-                    if (p.Collider is not null && p.Shape.OverlapsCircle(center, radius) && IsLive(p.Collider, mask))
+                    // A collider over several cells is taken only in the first of them that the query walks.
+                    if (x == Math.Max(cells.MinX, _grid.CellOf(entry.Shape.Min.X)) && y == Math.Max(cells.MinY, _grid.CellOf(entry.Shape.Min.Y)))
                         sink.Add(entry.Proxy);
                 }
             }
@@ -282,7 +332,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _outsideCount; i++)
         {
             var index = _outside[i];
-            TestRay(index, origin, unit, mask, ref sink);
+            if (proxies[index].Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal) && IsLive(index, mask))
+                sink.Add(index, distance, normal);
         }
 
         var cellSize = _grid.CellSize;
@@ -293,16 +344,21 @@ public sealed class PhysicsWorld
         var boxMax = new Vector2(occupied.MaxX + 1, occupied.MaxY + 1) * cellSize;
         if (!ClipToBox(origin, unit, maxDistance, boxMin, boxMax, out var enter, out var exit))
             return;
+        var bits = mask.Value;
         var start = origin + unit * enter;
-        var end = origin + unit * MathF.Min(exit, maxDistance);
+        var end = origin + unit * exit;
         var x = Math.Clamp(_grid.CellOf(start.X), occupied.MinX, occupied.MaxX);
         var y = Math.Clamp(_grid.CellOf(start.Y), occupied.MinY, occupied.MaxY);
         var walked = Math.Abs((long)_grid.CellOf(end.X) - x) + Math.Abs((long)_grid.CellOf(end.Y) - y) + 1;
         if (walked > _grid.EntryCount)
         {
             for (var i = 0; i < _count; i++)
-                if (proxies[i].InGrid)
-                    TestRay(i, origin, unit, mask, ref sink);
+            {
+                ref readonly var p = ref proxies[i];
+                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0
+                    && p.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal))
+                    sink.Add(i, distance, normal);
+            }
             return;
         }
 
@@ -315,11 +371,13 @@ public sealed class PhysicsWorld
         var deltaY = stepY == 0 ? float.PositiveInfinity : cellSize / MathF.Abs(unit.Y);
         while (true)
         {
-            foreach (var entry in _grid.Bucket(x, y))
-                if (entry.CellX == x && entry.CellY == y && proxies[entry.Proxy].InGrid)
-                    TestRay(entry.Proxy, origin, unit, mask, ref sink);
-            var next = MathF.Min(nextX, nextY);
-            if (next > MathF.Min(exit, sink.Reach))
+            foreach (ref readonly var entry in _grid.Bucket(x, y))
+            {
+                if ((entry.LayerBit & bits) != 0 && entry.CellX == x && entry.CellY == y
+                    && entry.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal))
+                    sink.Add(entry.Proxy, distance, normal);
+            }
+            if (MathF.Min(nextX, nextY) > MathF.Min(exit, sink.Reach))
                 return;
             if (nextX < nextY)
             {
@@ -334,15 +392,6 @@ public sealed class PhysicsWorld
             if (x < occupied.MinX || x > occupied.MaxX || y < occupied.MinY || y > occupied.MaxY)
                 return;
         }
-    }
-
-    private void TestRay<TSink>(int index, Vector2 origin, Vector2 unit, LayerMask mask, ref TSink sink) where TSink : struct, IRaySink
-    {
-        ref readonly var p = ref _proxies[index];
-        if (p.Collider is not null
-            && p.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal)
-            && IsLive(p.Collider, mask))
-            sink.Add(index, distance, normal);
     }
 
     /// <summary>The part [enter, exit] of the ray's first <paramref name="maxDistance"/> units inside a box.</summary>
@@ -372,17 +421,8 @@ public sealed class PhysicsWorld
         return enter <= exit;
     }
 
-    private static bool IsLive(Collider collider, LayerMask mask)
-    {
-        var gameObject = collider.GameObject;
-        if (!mask.Contains(gameObject.Layer))
-            return false;
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.IsDestroyPending)
-                return false;
-        return true;
-    }
-
+    // Sinks receive candidates that pass the copied layer bit and the outline test. Single-result queries check
+    // only their winner against the live object (and scan again past it if it fails); list queries check each hit.
     private interface IOverlapSink
     {
         void Add(int proxy);
@@ -396,23 +436,28 @@ public sealed class PhysicsWorld
         void Add(int proxy, float distance, Vector2 normal);
     }
 
-    private struct FirstOverlap() : IOverlapSink
+    private struct FirstOverlap(int after) : IOverlapSink
     {
         public int Proxy = -1;
 
         public void Add(int proxy)
         {
-            if (Proxy < 0 || proxy < Proxy)
+            if (proxy > after && (Proxy < 0 || proxy < Proxy))
                 Proxy = proxy;
         }
     }
 
-    private readonly struct AllOverlaps(ColliderProxy[] proxies, List<Collider> results) : IOverlapSink
+    private readonly struct AllOverlaps(PhysicsWorld physics, List<Collider> results, LayerMask mask) : IOverlapSink
     {
-        public void Add(int proxy) => results.Add(proxies[proxy].Collider!);
+        public void Add(int proxy)
+        {
+            if (physics.IsLive(proxy, mask))
+                results.Add(physics._proxies[proxy].Collider!);
+        }
     }
 
-    private struct NearestRayHit(float maxDistance) : IRaySink
+    /// <summary>The nearest hit past (<c>afterDistance</c>, <c>afterProxy</c>), hits ordered by distance, then by slot.</summary>
+    private struct NearestRayHit(float maxDistance, float afterDistance, int afterProxy) : IRaySink
     {
         public int Proxy = -1;
         public float Distance = maxDistance;
@@ -422,7 +467,9 @@ public sealed class PhysicsWorld
 
         public void Add(int proxy, float distance, Vector2 normal)
         {
-            if (Proxy >= 0 && (distance > Distance || (distance == Distance && proxy > Proxy)))
+            if (distance < afterDistance || (distance == afterDistance && proxy <= afterProxy))
+                return;
+            if (Proxy >= 0 && (distance > Distance || (distance == Distance && proxy >= Proxy)))
                 return;
             Proxy = proxy;
             Distance = distance;
@@ -430,7 +477,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private readonly struct AllRayHits(ColliderProxy[] proxies, List<RaycastHit> results, Vector2 origin, Vector2 direction, float maxDistance) : IRaySink
+    private readonly struct AllRayHits(PhysicsWorld physics, List<RaycastHit> results, LayerMask mask, Vector2 origin, Vector2 direction, float maxDistance) : IRaySink
     {
         private readonly Vector2 _unit = Vector2.Normalize(direction);
 
@@ -438,7 +485,9 @@ public sealed class PhysicsWorld
 
         public void Add(int proxy, float distance, Vector2 normal)
         {
-            var collider = proxies[proxy].Collider!;
+            if (!physics.IsLive(proxy, mask))
+                return;
+            var collider = physics._proxies[proxy].Collider!;
             // A collider over several cells is met once per cell the ray walks through it.
             foreach (var hit in results)
                 if (hit.Collider == collider)

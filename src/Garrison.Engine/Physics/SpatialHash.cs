@@ -5,7 +5,7 @@ namespace Garrison.Engine.Physics;
 /// <summary>
 /// A uniform grid of square cells, hashed into buckets. Each collider is entered once per cell its
 /// bounding box touches; the buckets are rebuilt in one counting pass, so that the entries of a bucket
-/// lie side by side in registration order and a query walks plain arrays.
+/// lie side by side in registration order and a query sweeps plain arrays.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -54,6 +54,8 @@ internal sealed class SpatialHash
         return new CellRange(CellOf(min.X), CellOf(min.Y), CellOf(max.X), CellOf(max.Y));
     }
 
+    public CellRange RangeOf(ColliderShape shape) => RangeOf(shape.Min, shape.Max);
+
     /// <summary>Whether a collider over <paramref name="cells"/> is bucketed rather than tested by every query.</summary>
     public static bool Accepts(CellRange cells) => !cells.IsEmpty && cells.CellCount <= MAX_CELLS_PER_COLLIDER;
 
@@ -63,6 +65,21 @@ internal sealed class SpatialHash
         var bucket = Hash(x, y);
         var start = _bucketStarts[bucket];
         return new ReadOnlySpan<GridEntry>(_entries, start, _bucketStarts[bucket + 1] - start);
+    }
+
+    /// <summary>Makes the entries of a proxy that left the index match no mask, until the next build drops them.</summary>
+    public void Forget(int proxy, CellRange cells)
+    {
+        for (var y = cells.MinY; y <= cells.MaxY; y++)
+        {
+            for (var x = cells.MinX; x <= cells.MaxX; x++)
+            {
+                var bucket = Hash(x, y);
+                for (var e = _bucketStarts[bucket]; e < _bucketStarts[bucket + 1]; e++)
+                    if (_entries[e].Proxy == proxy)
+                        _entries[e].LayerBit = 0;
+            }
+        }
     }
 
     /// <summary>Buckets every proxy marked <see cref="ColliderProxy.InGrid"/>; arrays grow only when the entries outgrow them.</summary>
@@ -113,7 +130,7 @@ internal sealed class SpatialHash
                 continue;
             for (var y = p.Cells.MinY; y <= p.Cells.MaxY; y++)
                 for (var x = p.Cells.MinX; x <= p.Cells.MaxX; x++)
-                    _entries[cursors[Hash(x, y)]++] = new GridEntry(i, x, y);
+                    _entries[cursors[Hash(x, y)]++] = new GridEntry { Shape = p.Shape, CellX = x, CellY = y, LayerBit = p.LayerBit, Proxy = i };
         }
     }
 
