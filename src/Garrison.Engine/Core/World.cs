@@ -14,6 +14,7 @@ namespace Garrison.Engine;
 /// <item>clock,</item>
 /// <item>input,</item>
 /// <item>Start of the components that became active since the last frame,</item>
+/// <item>physics sync (colliders take up the positions their objects have now),</item>
 /// <item>Update,</item>
 /// <item>routines and scene loads,</item>
 /// <item>tweens,</item>
@@ -143,6 +144,7 @@ public sealed class World
             Clock.Advance(deltaSeconds);
             InputSource?.Poll(Input, Screen);
             RunPendingStarts();
+            Physics.SyncTransforms();
             RunUpdates(_updaters, ref _updatersDirty, late: false);
             Routines.StepFrame();
             Scenes.Step();

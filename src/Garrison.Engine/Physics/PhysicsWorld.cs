@@ -1,6 +1,498 @@
+using System.Numerics;
+
 namespace Garrison.Engine.Physics;
 
-/// <summary>The world's 2D physics index: colliders on layers, overlap and ray queries.</summary>
+/// <summary>
+/// The world's 2D physics index: colliders on layers, overlap and ray queries.
+/// <para>
+/// Queries see each collider where it stood at the last <see cref="SyncTransforms"/>, at its
+/// registration, or at the last change of its shape, whichever came last. <see cref="World.Step"/>
+/// syncs once a frame, right before Update; code that moves many objects and then queries in the
+/// same frame calls <see cref="SyncTransforms"/> itself.
+/// </para>
+/// <para>
+/// A query never returns a collider that is disabled, inactive or destroyed, nor one whose object is
+/// to be destroyed at the end of the frame, nor one whose object is on a layer outside the mask at the
+/// time of the query. A collider that was already in the index at the last sync and has changed its
+/// layer since is found on its new layer from the next sync on; one registered since the last sync is
+/// found on its current layer at once (so a pooled object may be set on its layer right after it is
+/// taken from its pool).
+/// </para>
+/// <para>
+/// Where a query picks one collider among several, the one registered earliest wins (a collider
+/// that is disabled and enabled again counts as registered anew); lists of hits come in the same order,
+/// ray hits by distance first.
+/// </para>
+/// <para>
+/// Queries only read, so jobs may run them in parallel as long as nothing registers, removes,
+/// reshapes or syncs colliders meanwhile. Queries and syncs allocate nothing once the index has grown
+/// to its working size.
+/// </para>
+/// </summary>
 public sealed class PhysicsWorld
 {
+    public const float DEFAULT_CELL_SIZE = 1f;
+
+    private const int INITIAL_CAPACITY = 64;
+
+    private readonly SpatialHash _grid = new(DEFAULT_CELL_SIZE);
+    private ColliderProxy[] _proxies = new ColliderProxy[INITIAL_CAPACITY];
+    private int _count;
+    private int _removed;
+
+    // Proxies the grid does not hold (new since the last rebuild, reshaped, or too large): tested one by one.
+    private int[] _outside = new int[INITIAL_CAPACITY];
+    private int _outsideCount;
+    private int _unbucketed;
+
+    /// <summary>The side of a grid cell in world units; about twice the typical query radius works best.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is not a positive finite number.</exception>
+    public float CellSize
+    {
+        get => _grid.CellSize;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number of world units.");
+            if (value == _grid.CellSize)
+                return;
+            _grid.CellSize = value;
+            for (var i = 0; i < _count; i++)
+                _proxies[i].Cells = _grid.RangeOf(_proxies[i].Shape);
+            Rebuild();
+        }
+    }
+
+    /// <summary>Colliders in the index.</summary>
+    public int ColliderCount => _count - _removed;
+
+    /// <summary>Reads the world position, scale and layer of every collider and rebuckets the grid if any changed.</summary>
+    public void SyncTransforms()
+    {
+        var rebuild = _unbucketed > 0 || _removed > 0;
+        var proxies = _proxies;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref proxies[i];
+            if (p.Collider is null)
+                continue;
+            var shape = p.Local.ToWorld(p.Transform);
+            var layerBit = LayerBitOf(p.GameObject.Layer);
+            if (shape == p.Shape && layerBit == p.LayerBit)
+                continue;
+            p.Shape = shape;
+            p.LayerBit = layerBit;
+            p.Cells = _grid.RangeOf(shape);
+            // The grid's entries carry copies of the outline and the layer: any change means a rebuild.
+            rebuild |= p.InGrid || SpatialHash.Accepts(p.Cells);
+        }
+        if (rebuild)
+            Rebuild();
+    }
+
+    /// <summary>The earliest registered collider on <paramref name="mask"/> that overlaps the circle (touching counts), or null.</summary>
+    public Collider? OverlapCircle(Vector2 center, float radius, LayerMask mask)
+    {
+        var after = -1;
+        while (true)
+        {
+            var first = new FirstOverlap(after);
+            ScanCircle(center, radius, mask, ref first);
+            if (first.Proxy < 0)
+                return null;
+            if (IsLive(first.Proxy, mask))
+                return _proxies[first.Proxy].Collider;
+            after = first.Proxy;
+        }
+    }
+
+    /// <summary>
+    /// Clears <paramref name="results"/> and fills it with every collider on <paramref name="mask"/> that
+    /// overlaps the circle, in registration order; returns how many.
+    /// </summary>
+    public int OverlapCircleAll(Vector2 center, float radius, LayerMask mask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var all = new AllOverlaps(this, results, mask);
+        ScanCircle(center, radius, mask, ref all);
+        if (results.Count > 1)
+            results.Sort(static (a, b) => a.ProxyIndex.CompareTo(b.ProxyIndex));
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The nearest collider on <paramref name="mask"/> that a ray from <paramref name="origin"/> along
+    /// <paramref name="direction"/> (any length but zero) meets within <paramref name="maxDistance"/>.
+    /// </summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
+    {
+        var afterDistance = float.NegativeInfinity;
+        var afterProxy = -1;
+        while (true)
+        {
+            var nearest = new NearestRayHit(maxDistance, afterDistance, afterProxy);
+            ScanRay(origin, direction, maxDistance, mask, ref nearest);
+            if (nearest.Proxy < 0)
+            {
+                hit = default;
+                return false;
+            }
+            if (IsLive(nearest.Proxy, mask))
+            {
+                var unit = Vector2.Normalize(direction);
+                hit = new RaycastHit(_proxies[nearest.Proxy].Collider!, origin + unit * nearest.Distance, nearest.Normal, nearest.Distance);
+                return true;
+            }
+            afterDistance = nearest.Distance;
+            afterProxy = nearest.Proxy;
+        }
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with every hit of the ray, nearest first; returns how many.</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var all = new AllRayHits(this, results, mask, origin, direction, maxDistance);
+        ScanRay(origin, direction, maxDistance, mask, ref all);
+        if (results.Count > 1)
+            results.Sort(static (a, b) => a.Distance != b.Distance
+                ? a.Distance.CompareTo(b.Distance)
+                : a.Collider.ProxyIndex.CompareTo(b.Collider.ProxyIndex));
+        return results.Count;
+    }
+
+    internal void Add(Collider collider)
+    {
+        if (collider.IsRegistered)
+            return;
+        if (_count == _proxies.Length)
+        {
+            if (_removed >= _count / 4)
+                Rebuild();
+            else
+                Array.Resize(ref _proxies, _count * 2);
+        }
+        var gameObject = collider.GameObject;
+        var local = collider.LocalShape;
+        var shape = local.ToWorld(gameObject.Transform);
+        var index = _count++;
+        _proxies[index] = new ColliderProxy
+        {
+            Collider = collider,
+            GameObject = gameObject,
+            Transform = gameObject.Transform,
+            Local = local,
+            Shape = shape,
+            Cells = _grid.RangeOf(shape),
+            LayerBit = LayerBitOf(gameObject.Layer),
+        };
+        collider.ProxyIndex = index;
+        AddOutside(index);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        var index = collider.ProxyIndex;
+        if (index < 0)
+            return;
+        ref var p = ref _proxies[index];
+        if (p.InGrid)
+            _grid.Forget(index, p.Cells);
+        p.Collider = null;
+        collider.ProxyIndex = -1;
+        _removed++;
+    }
+
+    internal void Refresh(Collider collider)
+    {
+        var index = collider.ProxyIndex;
+        ref var p = ref _proxies[index];
+        p.Local = collider.LocalShape;
+        p.Shape = p.Local.ToWorld(p.Transform);
+        if (p.InGrid)
+        {
+            // Its entries hold the old outline: they must match nothing until the next rebuild drops them.
+            _grid.Forget(index, p.Cells);
+            p.InGrid = false;
+            AddOutside(index);
+        }
+        p.Cells = _grid.RangeOf(p.Shape);
+    }
+
+    private static int LayerBitOf(int layer) => (uint)layer < PhysicsLayers.COUNT ? 1 << layer : 0;
+
+    private void AddOutside(int index)
+    {
+        if (_outsideCount == _outside.Length)
+            Array.Resize(ref _outside, _outside.Length * 2);
+        _outside[_outsideCount++] = index;
+        _unbucketed++;
+    }
+
+    private void Rebuild()
+    {
+        var proxies = _proxies;
+        if (_removed > 0)
+        {
+            var kept = 0;
+            for (var i = 0; i < _count; i++)
+            {
+                var collider = proxies[i].Collider;
+                if (collider is null)
+                    continue;
+                if (kept != i)
+                {
+                    proxies[kept] = proxies[i];
+                    collider.ProxyIndex = kept;
+                }
+                kept++;
+            }
+            Array.Clear(proxies, kept, _count - kept);
+            _count = kept;
+            _removed = 0;
+        }
+        _unbucketed = 0;
+        _outsideCount = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref proxies[i];
+            p.InGrid = SpatialHash.Accepts(p.Cells);
+            if (p.InGrid)
+                continue;
+            if (_outsideCount == _outside.Length)
+                Array.Resize(ref _outside, _outside.Length * 2);
+            _outside[_outsideCount++] = i;
+        }
+        _grid.Build(proxies, _count);
+    }
+
+    /// <summary>A result's final check against the live state of its object.</summary>
+    private bool IsLive(int proxy, LayerMask mask)
+    {
+        ref readonly var p = ref _proxies[proxy];
+        return p.Collider is not null && !p.GameObject.IsDestroyPending && mask.Contains(p.GameObject.Layer);
+    }
+
+    private void ScanCircle<TSink>(Vector2 center, float radius, LayerMask mask, ref TSink sink) where TSink : struct, IOverlapSink
+    {
+        if (!(radius >= 0f) || !float.IsFinite(center.X) || !float.IsFinite(center.Y) || mask.Value == 0)
+            return;
+        var proxies = _proxies;
+        for (var i = 0; i < _outsideCount; i++)
+        {
+            var index = _outside[i];
+            if (proxies[index].Shape.OverlapsCircle(center, radius) && IsLive(index, mask))
+                sink.Add(index);
+        }
+
+        // An infinite radius still has to give a finite cell range; the grid clamps it to the occupied cells.
+        var reach = new Vector2(MathF.Min(radius, float.MaxValue / 4));
+        var cells = _grid.RangeOf(center - reach, center + reach).Intersect(_grid.Occupied);
+        if (cells.IsEmpty)
+            return;
+        var bits = mask.Value;
+        if (cells.CellCount > _grid.EntryCount)
+        {
+            // A query wider than the grid is full: testing every bucketed proxy once is cheaper than walking empty cells.
+            for (var i = 0; i < _count; i++)
+            {
+                ref readonly var p = ref proxies[i];
+                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0 && p.Shape.OverlapsCircle(center, radius))
+                    sink.Add(i);
+            }
+            return;
+        }
+        for (var y = cells.MinY; y <= cells.MaxY; y++)
+        {
+            for (var x = cells.MinX; x <= cells.MaxX; x++)
+            {
+                foreach (ref readonly var entry in _grid.Bucket(x, y))
+                {
+                    if ((entry.LayerBit & bits) == 0 || entry.CellX != x || entry.CellY != y || !entry.Shape.OverlapsCircle(center, radius))
+                        continue;
+                    // A collider over several cells is taken only in the first of them that the query walks.
+                    if (x == Math.Max(cells.MinX, _grid.CellOf(entry.Shape.Min.X)) && y == Math.Max(cells.MinY, _grid.CellOf(entry.Shape.Min.Y)))
+                        sink.Add(entry.Proxy);
+                }
+            }
+        }
+    }
+
+    private void ScanRay<TSink>(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, ref TSink sink) where TSink : struct, IRaySink
+    {
+        if (!(maxDistance >= 0f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || mask.Value == 0)
+            return;
+        var lengthSquared = direction.LengthSquared();
+        if (!(lengthSquared > 0f) || !float.IsFinite(lengthSquared))
+            return;
+        var unit = direction / MathF.Sqrt(lengthSquared);
+        var proxies = _proxies;
+        for (var i = 0; i < _outsideCount; i++)
+        {
+            var index = _outside[i];
+            if (proxies[index].Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal) && IsLive(index, mask))
+                sink.Add(index, distance, normal);
+        }
+
+        var cellSize = _grid.CellSize;
+        var occupied = _grid.Occupied;
+        if (occupied.IsEmpty)
+            return;
+        var boxMin = new Vector2(occupied.MinX, occupied.MinY) * cellSize;
+        var boxMax = new Vector2(occupied.MaxX + 1, occupied.MaxY + 1) * cellSize;
+        if (!ClipToBox(origin, unit, maxDistance, boxMin, boxMax, out var enter, out var exit))
+            return;
+        var bits = mask.Value;
+        var start = origin + unit * enter;
+        var end = origin + unit * exit;
+        var x = Math.Clamp(_grid.CellOf(start.X), occupied.MinX, occupied.MaxX);
+        var y = Math.Clamp(_grid.CellOf(start.Y), occupied.MinY, occupied.MaxY);
+        var walked = Math.Abs((long)_grid.CellOf(end.X) - x) + Math.Abs((long)_grid.CellOf(end.Y) - y) + 1;
+        if (walked > _grid.EntryCount)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                ref readonly var p = ref proxies[i];
+                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0
+                    && p.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal))
+                    sink.Add(i, distance, normal);
+            }
+            return;
+        }
+
+        // Cell walk along the ray: the next vertical and horizontal cell borders, as distances from the origin.
+        var stepX = unit.X > 0f ? 1 : unit.X < 0f ? -1 : 0;
+        var stepY = unit.Y > 0f ? 1 : unit.Y < 0f ? -1 : 0;
+        var nextX = stepX == 0 ? float.PositiveInfinity : ((x + (stepX > 0 ? 1 : 0)) * cellSize - origin.X) / unit.X;
+        var nextY = stepY == 0 ? float.PositiveInfinity : ((y + (stepY > 0 ? 1 : 0)) * cellSize - origin.Y) / unit.Y;
+        var deltaX = stepX == 0 ? float.PositiveInfinity : cellSize / MathF.Abs(unit.X);
+        var deltaY = stepY == 0 ? float.PositiveInfinity : cellSize / MathF.Abs(unit.Y);
+        while (true)
+        {
+            foreach (ref readonly var entry in _grid.Bucket(x, y))
+            {
+                if ((entry.LayerBit & bits) != 0 && entry.CellX == x && entry.CellY == y
+                    && entry.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal))
+                    sink.Add(entry.Proxy, distance, normal);
+            }
+            if (MathF.Min(nextX, nextY) > MathF.Min(exit, sink.Reach))
+                return;
+            if (nextX < nextY)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                y += stepY;
+                nextY += deltaY;
+            }
+            if (x < occupied.MinX || x > occupied.MaxX || y < occupied.MinY || y > occupied.MaxY)
+                return;
+        }
+    }
+
+    /// <summary>The part [enter, exit] of the ray's first <paramref name="maxDistance"/> units inside a box.</summary>
+    private static bool ClipToBox(Vector2 origin, Vector2 unit, float maxDistance, Vector2 min, Vector2 max, out float enter, out float exit)
+    {
+        enter = 0f;
+        exit = maxDistance;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? origin.X : origin.Y;
+            var d = axis == 0 ? unit.X : unit.Y;
+            var lo = axis == 0 ? min.X : min.Y;
+            var hi = axis == 0 ? max.X : max.Y;
+            if (d == 0f)
+            {
+                if (o < lo || o > hi)
+                    return false;
+                continue;
+            }
+            var t0 = (lo - o) / d;
+            var t1 = (hi - o) / d;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+        }
+        return enter <= exit;
+    }
+
+    // Sinks receive candidates that pass the copied layer bit and the outline test. Single-result queries check
+    // only their winner against the live object (and scan again past it if it fails); list queries check each hit.
+    private interface IOverlapSink
+    {
+        void Add(int proxy);
+    }
+
+    private interface IRaySink
+    {
+        /// <summary>How far along the ray hits still matter.</summary>
+        float Reach { get; }
+
+        void Add(int proxy, float distance, Vector2 normal);
+    }
+
+    private struct FirstOverlap(int after) : IOverlapSink
+    {
+        public int Proxy = -1;
+
+        public void Add(int proxy)
+        {
+            if (proxy > after && (Proxy < 0 || proxy < Proxy))
+                Proxy = proxy;
+        }
+    }
+
+    private readonly struct AllOverlaps(PhysicsWorld physics, List<Collider> results, LayerMask mask) : IOverlapSink
+    {
+        public void Add(int proxy)
+        {
+            if (physics.IsLive(proxy, mask))
+                results.Add(physics._proxies[proxy].Collider!);
+        }
+    }
+
+    /// <summary>The nearest hit past (<c>afterDistance</c>, <c>afterProxy</c>), hits ordered by distance, then by slot.</summary>
+    private struct NearestRayHit(float maxDistance, float afterDistance, int afterProxy) : IRaySink
+    {
+        public int Proxy = -1;
+        public float Distance = maxDistance;
+        public Vector2 Normal;
+
+        public readonly float Reach => Distance;
+
+        public void Add(int proxy, float distance, Vector2 normal)
+        {
+            if (distance < afterDistance || (distance == afterDistance && proxy <= afterProxy))
+                return;
+            if (Proxy >= 0 && (distance > Distance || (distance == Distance && proxy >= Proxy)))
+                return;
+            Proxy = proxy;
+            Distance = distance;
+            Normal = normal;
+        }
+    }
+
+    private readonly struct AllRayHits(PhysicsWorld physics, List<RaycastHit> results, LayerMask mask, Vector2 origin, Vector2 direction, float maxDistance) : IRaySink
+    {
+        private readonly Vector2 _unit = Vector2.Normalize(direction);
+
+        public float Reach => maxDistance;
+
+        public void Add(int proxy, float distance, Vector2 normal)
+        {
+            if (!physics.IsLive(proxy, mask))
+                return;
+            var collider = physics._proxies[proxy].Collider!;
+            // A collider over several cells is met once per cell the ray walks through it.
+            foreach (var hit in results)
+                if (hit.Collider == collider)
+                    return;
+            results.Add(new RaycastHit(collider, origin + _unit * distance, normal, distance));
+        }
+    }
 }
