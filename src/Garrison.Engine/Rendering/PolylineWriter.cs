@@ -22,6 +22,7 @@ internal static class PolylineWriter
             return;
         }
 
+        // Dashes are counted by index along the whole line, so float rounding at a dash edge can never stall the walk.
         var period = dashLength + gapLength;
         var travelled = 0f;
         for (var i = 0; i < segments; i++)
@@ -32,22 +33,16 @@ internal static class PolylineWriter
             if (length <= 1e-6f)
                 continue;
             var direction = (b - a) / length;
-            var u = 0f;
-            while (u < length)
+            var segmentEnd = travelled + length;
+            for (var k = (long)MathF.Floor((travelled - dashOffset) / period); k * period + dashOffset < segmentEnd; k++)
             {
-                var phase = Modulo(travelled + u - dashOffset, period);
-                if (phase < dashLength)
-                {
-                    var end = MathF.Min(length, u + (dashLength - phase));
-                    Emit(list, order, ref command, a + direction * u, a + direction * end);
-                    u = end;
-                }
-                else
-                {
-                    u += period - phase;
-                }
+                var dashStart = k * period + dashOffset;
+                var from = MathF.Max(dashStart, travelled);
+                var to = MathF.Min(dashStart + dashLength, segmentEnd);
+                if (to - from > 1e-6f)
+                    Emit(list, order, ref command, a + direction * (from - travelled), a + direction * (to - travelled));
             }
-            travelled += length;
+            travelled = segmentEnd;
         }
     }
 
@@ -57,12 +52,6 @@ internal static class PolylineWriter
         for (var i = 0; i < segments; i++)
             total += Vector2.Distance(points[i], points[(i + 1) % points.Length]);
         return total / period > MAX_PIECES;
-    }
-
-    private static float Modulo(float value, float period)
-    {
-        var m = value % period;
-        return m < 0f ? m + period : m;
     }
 
     private static void Emit(RenderList list, int order, ref DrawCommand command, Vector2 from, Vector2 to)

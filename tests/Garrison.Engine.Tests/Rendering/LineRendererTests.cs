@@ -61,7 +61,9 @@ public sealed class LineRendererTests
         Assert.Equal(new Vector2(4f, 0f), arrow.Position);
         Assert.Equal(Vector2.Zero, lines[0].Position);
         // The line stops at the middle of the arrow's base, not under its tip.
-        Assert.Equal((arrow.Size + arrow.Extra) / 2f, lines[^1].Size);
+        var baseMiddle = (arrow.Size + arrow.Extra) / 2f;
+        Assert.Equal(baseMiddle.X, lines[^1].Size.X, 4);
+        Assert.Equal(baseMiddle.Y, lines[^1].Size.Y, 4);
         Assert.Equal(0.5f, Vector2.Distance(arrow.Position, lines[^1].Size), 2);
 
         curve.Progress = 0.5f;
