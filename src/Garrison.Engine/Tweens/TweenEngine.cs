@@ -59,62 +59,28 @@ public sealed class TweenEngine
     public Sequence DelayedCall(float delay, Action callback) => Sequence().AppendInterval(delay).AppendCallback(callback);
 
     /// <summary>Kills every tween whose id equals, or whose target is, <paramref name="targetOrId"/>; completing them first when asked.</summary>
-    public int Kill(object targetOrId, bool complete = false)
-    {
-        var n = 0;
-        var count = _count;
-        for (var i = 0; i < count; i++)
-        {
-            var t = _tweens[i];
-            if (!Matches(t, targetOrId))
-                continue;
-            t.Kill(complete);
-            n++;
-        }
-        return n;
-    }
+    public int Kill(object targetOrId, bool complete = false) =>
+        complete ? ForEachMatching(targetOrId, skipComplete: false, static t => t.Kill(complete: true))
+            : ForEachMatching(targetOrId, skipComplete: false, static t => t.Kill(complete: false));
 
     /// <summary>Completes every matching tween that has not completed (end value, OnComplete, auto-kill).</summary>
-    public int Complete(object targetOrId)
-    {
-        var n = 0;
-        var count = _count;
-        for (var i = 0; i < count; i++)
-        {
-            var t = _tweens[i];
-            if (!Matches(t, targetOrId) || t.IsComplete)
-                continue;
-            t.Complete();
-            n++;
-        }
-        return n;
-    }
+    public int Complete(object targetOrId) => ForEachMatching(targetOrId, skipComplete: true, static t => t.Complete());
 
-    public int Pause(object targetOrId)
-    {
-        var n = 0;
-        var count = _count;
-        for (var i = 0; i < count; i++)
-        {
-            var t = _tweens[i];
-            if (!Matches(t, targetOrId))
-                continue;
-            t.Pause();
-            n++;
-        }
-        return n;
-    }
+    public int Pause(object targetOrId) => ForEachMatching(targetOrId, skipComplete: false, static t => t.Pause());
 
-    public int Play(object targetOrId)
+    public int Play(object targetOrId) => ForEachMatching(targetOrId, skipComplete: false, static t => t.Play());
+
+    // Tweens made by an action join after the current count, so they are not visited in the same pass.
+    private int ForEachMatching(object targetOrId, bool skipComplete, Action<Tween> action)
     {
         var n = 0;
         var count = _count;
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!Matches(t, targetOrId))
+            if (!Matches(t, targetOrId) || (skipComplete && t.IsComplete))
                 continue;
-            t.Play();
+            action(t);
             n++;
         }
         return n;
