@@ -10,11 +10,6 @@ using Tolvek.SkinSystem;
 /// </summary>
 public sealed class SkinManager : Component
 {
-    public const string FIGHTER_GROUP = "fighter";
-    public const string BUILDING_GROUP = "building";
-    public const string COLOR_GROUP = "color";
-    public const string EASY_BOT_GROUP = "easy_bot";
-
     private const string SOURCE = nameof(SkinManager);
 
     [Inject] private SkinSystem _skinSystem = null!;
@@ -53,9 +48,9 @@ public sealed class SkinManager : Component
     {
         var isEasiest = _botInitializator.BotLevel == 0;
         var normalizedBot = NormalizedBotLevel();
-        var fighter = Draw(type, Candidates<FighterSkin>(FIGHTER_GROUP, isEasiest), normalizedBot);
-        var building = Draw(type, Candidates<BuildingSkin>(BUILDING_GROUP, isEasiest), normalizedBot);
-        var colors = Candidates<ColorSkin>(COLOR_GROUP, isEasiest);
+        var fighter = Draw(type, Candidates<FighterSkin>(SkinGroups.FIGHTER, isEasiest), normalizedBot);
+        var building = Draw(type, Candidates<BuildingSkin>(SkinGroups.BUILDING, isEasiest), normalizedBot);
+        var colors = Candidates<ColorSkin>(SkinGroups.COLOR, isEasiest);
         colors.RemoveAll(c => c.Id == first.Color?.Id || c.Id == sec.Color?.Id || c.Id == third.Color?.Id);
         var color = Draw(type, colors, normalizedBot);
         var setting = new SkinSetting(building, fighter, color);
@@ -86,7 +81,7 @@ public sealed class SkinManager : Component
     // Locked skins take part as well: a computer side may wear what the player has yet to unlock.
     private List<T> Candidates<T>(string kindGroup, bool isEasiest) where T : OstrelSkin
     {
-        string[] groups = isEasiest ? [kindGroup, EASY_BOT_GROUP] : [kindGroup];
+        string[] groups = isEasiest ? [kindGroup, SkinGroups.EASY_BOT] : [kindGroup];
         return [.. _skinSystem.GetSkins(new Filter(Availability.NoMatter, groups)).OfType<T>()];
     }
 
