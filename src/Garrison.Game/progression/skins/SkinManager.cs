@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Garrison.Engine;
+using Garrison.Engine.Diagnostics;
 using Garrison.Engine.Injection;
 using Tolvek.Extensions;
 using Tolvek.SkinSystem;
@@ -8,7 +10,7 @@ using Tolvek.SkinSystem;
 /// buildings the default skins with the neutral colour, and each computer side a weighted random draw
 /// that never repeats the colour of the human or of an earlier computer side.
 /// </summary>
-public sealed class SkinManager : Component
+public sealed class SkinManager : Component, IStateContributor
 {
     private const string SOURCE = nameof(SkinManager);
 
@@ -17,6 +19,7 @@ public sealed class SkinManager : Component
     [Inject] private SkinCatalogue _catalogue = null!;
 
     private readonly Dictionary<PlayerType, SkinSetting> _playerSkinsDict = [];
+    private ColorSkin? _neutralColor;
 
     /// <summary>The three skins a side wears; any of them may be absent.</summary>
     public readonly record struct SkinSetting(BuildingSkin? Building, FighterSkin? Fighter, ColorSkin? Color);
@@ -61,6 +64,27 @@ public sealed class SkinManager : Component
     /// <summary>The look stored for <paramref name="type"/>; all three skins absent before the side has one.</summary>
     public SkinSetting GetSkinByPlayer(PlayerType type) => _playerSkinsDict.GetValueOrDefault(type);
 
+    /// <summary>The player's current skins and the look of every side, as "skins" in the state snapshot.</summary>
+    public void WriteState(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("skins");
+        writer.WriteStartArray("current");
+        foreach (var skin in _skinSystem.Current)
+            writer.WriteStringValue(skin.Id);
+        writer.WriteEndArray();
+        writer.WriteStartObject("sides");
+        foreach (var (side, setting) in _playerSkinsDict.OrderBy(p => p.Key))
+        {
+            writer.WriteStartObject(side.ToString());
+            writer.WriteString("building", setting.Building?.Id);
+            writer.WriteString("fighter", setting.Fighter?.Id);
+            writer.WriteString("color", setting.Color?.Id);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
     private SkinSetting SelectFixedSides()
     {
         _playerSkinsDict.Clear();
@@ -68,7 +92,7 @@ public sealed class SkinManager : Component
         _playerSkinsDict[PlayerType.Neutral] = new SkinSetting(
             defaults.OfType<BuildingSkin>().FirstOrDefault(),
             defaults.OfType<FighterSkin>().FirstOrDefault(),
-            _catalogue.NeutralColor);
+            _neutralColor ??= _catalogue.NeutralColor);
         var current = _skinSystem.Current;
         var human = new SkinSetting(
             current.OfType<BuildingSkin>().FirstOrDefault(),
