@@ -69,9 +69,6 @@ public abstract class Skin
 
     public abstract SkinType SkinType { get; set; }
 
-    /// <summary>Whether this instance persists its state: true for the catalogue's copies only.</summary>
-    public bool IsRuntimeCopy => _prefs is not null;
-
     public void SetAvailable(bool isAvailable)
     {
         _isAvailable = isAvailable;
