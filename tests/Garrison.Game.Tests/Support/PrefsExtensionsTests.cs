@@ -5,6 +5,8 @@ using Tolvek.Extensions;
 
 namespace Garrison.Game.Tests.Support;
 
+// The array operations share one class-wide header cursor.
+[Collection(ClassWideStateCollection.NAME)]
 public sealed class PrefsExtensionsTests
 {
     private const string KEY = "Skins";
