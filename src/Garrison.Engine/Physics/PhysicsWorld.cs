@@ -38,6 +38,9 @@ public sealed class PhysicsWorld
 
     private readonly SpatialHash _grid = new(DEFAULT_CELL_SIZE);
     private ColliderProxy[] _proxies = new ColliderProxy[INITIAL_CAPACITY];
+
+    // By proxy slot; null once the collider left the index, until the next rebuild reclaims the slot.
+    private Collider?[] _colliders = new Collider?[INITIAL_CAPACITY];
     private int _count;
     private int _removed;
 
@@ -72,11 +75,12 @@ public sealed class PhysicsWorld
     {
         var rebuild = _unbucketed > 0 || _removed > 0;
         var proxies = _proxies;
+        var colliders = _colliders;
         for (var i = 0; i < _count; i++)
         {
-            ref var p = ref proxies[i];
-            if (p.Collider is null)
+            if (colliders[i] is null)
                 continue;
+            ref var p = ref proxies[i];
             var shape = p.Local.ToWorld(p.Transform);
             var layerBit = LayerBitOf(p.GameObject.Layer);
             if (shape == p.Shape && layerBit == p.LayerBit)
@@ -96,7 +100,7 @@ public sealed class PhysicsWorld
     {
         var first = new FirstOverlap();
         ScanCircle(center, radius, mask, ref first);
-        return first.Proxy >= 0 ? _proxies[first.Proxy].Collider : null;
+        return first.Proxy >= 0 ? _colliders[first.Proxy] : null;
     }
 
     /// <summary>
@@ -107,7 +111,7 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var all = new AllOverlaps(_proxies, results);
+        var all = new AllOverlaps(_colliders, results);
         ScanCircle(center, radius, mask, ref all);
         if (results.Count > 1)
             results.Sort(static (a, b) => a.ProxyIndex.CompareTo(b.ProxyIndex));
@@ -128,7 +132,7 @@ public sealed class PhysicsWorld
             return false;
         }
         var unit = Vector2.Normalize(direction);
-        hit = new RaycastHit(_proxies[nearest.Proxy].Collider!, origin + unit * nearest.Distance, nearest.Normal, nearest.Distance);
+        hit = new RaycastHit(_colliders[nearest.Proxy]!, origin + unit * nearest.Distance, nearest.Normal, nearest.Distance);
         return true;
     }
 
@@ -137,7 +141,7 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var all = new AllRayHits(_proxies, results, origin, direction, maxDistance);
+        var all = new AllRayHits(_colliders, results, origin, direction, maxDistance);
         ScanRay(origin, direction, maxDistance, mask, ref all);
         if (results.Count > 1)
             results.Sort(static (a, b) => a.Distance != b.Distance
@@ -153,17 +157,22 @@ public sealed class PhysicsWorld
         if (_count == _proxies.Length)
         {
             if (_removed >= _count / 4)
+            {
                 Rebuild();
+            }
             else
+            {
                 Array.Resize(ref _proxies, _count * 2);
+                Array.Resize(ref _colliders, _count * 2);
+            }
         }
         var gameObject = collider.GameObject;
         var local = collider.LocalShape;
         var shape = local.ToWorld(gameObject.Transform);
         var index = _count++;
+        _colliders[index] = collider;
         _proxies[index] = new ColliderProxy
         {
-            Collider = collider,
             GameObject = gameObject,
             Transform = gameObject.Transform,
             Local = local,
@@ -183,7 +192,7 @@ public sealed class PhysicsWorld
         ref var p = ref _proxies[index];
         if (p.InGrid)
             _grid.Forget(index, p.Shape);
-        p.Collider = null;
+        _colliders[index] = null;
         collider.ProxyIndex = -1;
         _removed++;
     }
@@ -217,22 +226,25 @@ public sealed class PhysicsWorld
     private void Rebuild()
     {
         var proxies = _proxies;
+        var colliders = _colliders;
         if (_removed > 0)
         {
             var kept = 0;
             for (var i = 0; i < _count; i++)
             {
-                var collider = proxies[i].Collider;
+                var collider = colliders[i];
                 if (collider is null)
                     continue;
                 if (kept != i)
                 {
                     proxies[kept] = proxies[i];
+                    colliders[kept] = collider;
                     collider.ProxyIndex = kept;
                 }
                 kept++;
             }
             Array.Clear(proxies, kept, _count - kept);
+            Array.Clear(colliders, kept, _count - kept);
             _count = kept;
             _removed = 0;
         }
@@ -254,8 +266,7 @@ public sealed class PhysicsWorld
     /// <summary>The layer test for a proxy that is not bucketed: against its object's layer now.</summary>
     private bool IsOnMaskNow(int proxy, LayerMask mask)
     {
-        ref readonly var p = ref _proxies[proxy];
-        return p.Collider is not null && mask.Contains(p.GameObject.Layer);
+        return _colliders[proxy] is not null && mask.Contains(_proxies[proxy].GameObject.Layer);
     }
 
     private void ScanCircle<TSink>(Vector2 center, float radius, LayerMask mask, ref TSink sink) where TSink : struct, IOverlapSink
@@ -282,13 +293,12 @@ public sealed class PhysicsWorld
             for (var i = 0; i < _count; i++)
             {
                 ref readonly var p = ref proxies[i];
-                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0 && p.Shape.OverlapsCircle(center, radius))
+                if (p.InGrid && _colliders[i] is not null && (p.LayerBit & bits) != 0 && p.Shape.OverlapsCircle(center, radius))
                     sink.Add(i);
             }
             return;
         }
-        for (var y = cells.MinY; y <= cells.MaxY; y++)
-            _grid.OverlapRow(y, cells, center, radius, bits, ref sink);
+        _grid.Overlap(cells, center, radius, bits, ref sink);
     }
 
     private void ScanRay<TSink>(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, ref TSink sink) where TSink : struct, IRaySink
@@ -330,7 +340,7 @@ public sealed class PhysicsWorld
             for (var i = 0; i < _count; i++)
             {
                 ref readonly var p = ref proxies[i];
-                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0
+                if (p.InGrid && _colliders[i] is not null && (p.LayerBit & bits) != 0
                     && p.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal))
                     sink.Add(i, distance, normal);
             }
@@ -407,9 +417,9 @@ public sealed class PhysicsWorld
         }
     }
 
-    private readonly struct AllOverlaps(ColliderProxy[] proxies, List<Collider> results) : IOverlapSink
+    private readonly struct AllOverlaps(Collider?[] colliders, List<Collider> results) : IOverlapSink
     {
-        public void Add(int proxy) => results.Add(proxies[proxy].Collider!);
+        public void Add(int proxy) => results.Add(colliders[proxy]!);
     }
 
     /// <summary>The nearest hit; of hits at the same distance, the earliest registered.</summary>
@@ -431,7 +441,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private readonly struct AllRayHits(ColliderProxy[] proxies, List<RaycastHit> results, Vector2 origin, Vector2 direction, float maxDistance) : IRaySink
+    private readonly struct AllRayHits(Collider?[] colliders, List<RaycastHit> results, Vector2 origin, Vector2 direction, float maxDistance) : IRaySink
     {
         private readonly Vector2 _unit = Vector2.Normalize(direction);
 
@@ -439,7 +449,7 @@ public sealed class PhysicsWorld
 
         public void Add(int proxy, float distance, Vector2 normal)
         {
-            var collider = proxies[proxy].Collider!;
+            var collider = colliders[proxy]!;
             // A collider over several cells is met once per cell the ray walks through it.
             foreach (var hit in results)
                 if (hit.Collider == collider)

@@ -36,6 +36,9 @@ internal sealed class SpatialHash
     // The entry arrays run this far past the last entry, so that a four-wide load at any entry stays inside.
     private const int LANES = 4;
 
+    // Entries tested before their hits are handled: the bits of one ulong.
+    private const int BLOCK = 64;
+
     // Coordinates far outside any map are clamped so that cell indices and their sums never overflow.
     private const float MAX_CELL_COORDINATE = 1 << 28;
 
@@ -100,23 +103,26 @@ internal sealed class SpatialHash
     public static bool Accepts(CellRange cells) => !cells.IsEmpty && cells.CellCount <= MAX_CELLS_PER_COLLIDER;
 
     /// <summary>
-    /// Hands <paramref name="sink"/> every entry of row <paramref name="y"/> of <paramref name="walk"/> on
-    /// <paramref name="bits"/> that overlaps the circle, once per walk: an entry met in several cells is
-    /// taken in one of them.
+    /// Hands <paramref name="sink"/> every entry in the cells of <paramref name="walk"/> on <paramref name="bits"/>
+    /// that overlaps the circle, each once: an entry met in several cells is taken in one of them.
     /// </summary>
-    public void OverlapRow<TSink>(int y, CellRange walk, Vector2 center, float radius, int bits, ref TSink sink)
+    public void Overlap<TSink>(CellRange walk, Vector2 center, float radius, int bits, ref TSink sink)
         where TSink : struct, IOverlapSink
     {
-        if (_dense)
+        var probe = new Probe(center, radius, bits);
+        for (var y = walk.MinY; y <= walk.MaxY; y++)
         {
-            var first = BucketOf(walk.MinX, y);
-            Sweep(first, _bucketStarts[first], _bucketStarts[first + walk.MaxX - walk.MinX + 1], walk.MinX, y, walk, center, radius, bits, ref sink);
-            return;
-        }
-        for (var x = walk.MinX; x <= walk.MaxX; x++)
-        {
-            var bucket = BucketOf(x, y);
-            Sweep(bucket, _bucketStarts[bucket], _bucketStarts[bucket + 1], x, y, walk, center, radius, bits, ref sink);
+            if (_dense)
+            {
+                var first = BucketOf(walk.MinX, y);
+                Sweep(probe, first, _bucketStarts[first], _bucketStarts[first + walk.MaxX - walk.MinX + 1], walk.MinX, y, walk, ref sink);
+                continue;
+            }
+            for (var x = walk.MinX; x <= walk.MaxX; x++)
+            {
+                var bucket = BucketOf(x, y);
+                Sweep(probe, bucket, _bucketStarts[bucket], _bucketStarts[bucket + 1], x, y, walk, ref sink);
+            }
         }
     }
 
@@ -268,27 +274,34 @@ internal sealed class SpatialHash
     /// Tests entries [start, end) of a run that begins with the bucket of cell (x, y) and, in the dense
     /// layout, goes on through the buckets of the cells to its right.
     /// </summary>
-    private void Sweep<TSink>(int firstBucket, int start, int end, int x, int y, CellRange walk, Vector2 center, float radius, int bits, ref TSink sink)
+    private void Sweep<TSink>(in Probe probe, int firstBucket, int start, int end, int x, int y, CellRange walk, ref TSink sink)
         where TSink : struct, IOverlapSink
     {
-        var px = Vector128.Create(center.X);
-        var py = Vector128.Create(center.Y);
-        var reach = Vector128.Create(radius);
-        var mask = Vector128.Create(bits);
-        // PERF: four entries per step and no branch until a hit; the padding keeps the last loads inside the arrays.
-        for (var i = start; i < end; i += LANES)
+        // PERF: four entries per step with no branch on the data: the hits of up to 64 entries are gathered as
+        // bits first and handled after, so that a hit does not stall the loads of the entries behind it.
+        // The padding at the end of the arrays keeps the last four-wide loads inside them.
+        for (var block = start; block < end; block += BLOCK)
         {
-            var dx = Vector128.MaxNative(Vector128.Abs(px - Load(_centerX, i)) - Load(_coreX, i), Vector128<float>.Zero);
-            var dy = Vector128.MaxNative(Vector128.Abs(py - Load(_centerY, i)) - Load(_coreY, i), Vector128<float>.Zero);
-            var limit = Load(_radius, i) + reach;
-            var near = Vector128.LessThanOrEqual(dx * dx + dy * dy, limit * limit).AsInt32();
-            var onMask = ~Vector128.Equals(Load(_layerBits, i) & mask, Vector128<int>.Zero);
-            var hits = (near & onMask).ExtractMostSignificantBits() & ((1u << Math.Min(LANES, end - i)) - 1);
-            while (hits != 0)
+            var blockEnd = Math.Min(block + BLOCK, end);
+            var found = 0UL;
+            for (var i = block; i < blockEnd; i += LANES)
             {
-                var e = i + BitOperations.TrailingZeroCount(hits);
-                hits &= hits - 1;
-                if (!_spanning[e] ? _dense || IsLooseHome(e, x, y) : IsSpanningHome(e, _dense ? CellInRun(firstBucket, x, e) : x, y, walk))
+                var dx = Vector128.MaxNative(Vector128.Abs(probe.X - Load(_centerX, i)) - Load(_coreX, i), Vector128<float>.Zero);
+                var dy = Vector128.MaxNative(Vector128.Abs(probe.Y - Load(_centerY, i)) - Load(_coreY, i), Vector128<float>.Zero);
+                var limit = Load(_radius, i) + probe.Radius;
+                var near = Vector128.LessThanOrEqual(dx * dx + dy * dy, limit * limit).AsInt32();
+                var onMask = ~Vector128.Equals(Load(_layerBits, i) & probe.Mask, Vector128<int>.Zero);
+                found |= (ulong)(near & onMask).ExtractMostSignificantBits() << (i - block);
+            }
+            if (blockEnd - block < BLOCK)
+                found &= (1UL << (blockEnd - block)) - 1;
+            for (; found != 0; found &= found - 1)
+            {
+                var e = block + BitOperations.TrailingZeroCount(found);
+                var home = !_spanning[e]
+                    ? _dense || IsLooseHome(e, x, y)
+                    : IsSpanningHome(e, _dense ? CellInRun(firstBucket, x, e) : x, y, walk);
+                if (home)
                     sink.Add(_proxies[e]);
             }
         }
@@ -362,5 +375,14 @@ internal sealed class SpatialHash
         var h = ((uint)x * 0x9E3779B1u) ^ ((uint)y * 0x85EBCA77u);
         h ^= h >> 15;
         return (int)(h & (uint)_bucketMask);
+    }
+
+    /// <summary>The circle of an overlap query, four times over.</summary>
+    private readonly struct Probe(Vector2 center, float radius, int bits)
+    {
+        public readonly Vector128<float> X = Vector128.Create(center.X);
+        public readonly Vector128<float> Y = Vector128.Create(center.Y);
+        public readonly Vector128<float> Radius = Vector128.Create(radius);
+        public readonly Vector128<int> Mask = Vector128.Create(bits);
     }
 }
