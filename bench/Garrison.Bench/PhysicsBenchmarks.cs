@@ -60,7 +60,7 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void SyncTransformsAtRest() => _world.Physics.SyncTransforms();
 
-    /// <summary>Every collider moved by a fighter's step (0.04 units), so a few hundred change cells and the grid is rebuilt.</summary>
+    /// <summary>Every collider moved by a fighter's step in one frame (0.04 units): the sync reads them all and rebuilds the grid.</summary>
     [Benchmark]
     public void MoveAllAndSyncTransforms()
     {

@@ -9,6 +9,8 @@ internal readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY
 
     public long CellCount => IsEmpty ? 0 : ((long)MaxX - MinX + 1) * ((long)MaxY - MinY + 1);
 
+    public bool Contains(int x, int y) => x >= MinX && x <= MaxX && y >= MinY && y <= MaxY;
+
     public CellRange Union(CellRange other)
     {
         if (IsEmpty)

@@ -6,7 +6,7 @@ namespace Garrison.Engine.Physics;
 /// A 2D outline that the physics queries of the world can find. It is in the index while it is active
 /// and enabled, on the layer of its object (<see cref="GameObject.Layer"/>), at its object's world
 /// position and scale as of the last <see cref="PhysicsWorld.SyncTransforms"/>, its registration, or
-/// the last change of its shape, whichever came last.
+/// the last change of its shape, whichever came last (<see cref="PhysicsWorld"/> has the details).
 /// </summary>
 public abstract class Collider : Component
 {

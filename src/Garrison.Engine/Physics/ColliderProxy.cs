@@ -1,11 +1,11 @@
 namespace Garrison.Engine.Physics;
 
-/// <summary>What the physics index knows of one registered collider, as of its last sync.</summary>
+/// <summary>
+/// What the physics index knows of one registered collider, as of its last sync. The collider itself
+/// sits in a parallel array, so that the sync and the grid sweep through lean structs.
+/// </summary>
 internal struct ColliderProxy
 {
-    /// <summary>Null once the collider left the index; the slot is reclaimed at the next rebuild.</summary>
-    public Collider? Collider;
-
     // The collider's object and transform, held here so that a sync reads them without going through the collider.
     public GameObject GameObject;
     public Transform Transform;

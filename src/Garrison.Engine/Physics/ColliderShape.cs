@@ -2,42 +2,49 @@ using System.Numerics;
 
 namespace Garrison.Engine.Physics;
 
-/// <summary>A collider's outline in world space: a circle, or an axis-aligned box given by its half size.</summary>
+/// <summary>
+/// A collider's outline in world space, as a box of half size <see cref="Core"/> grown by
+/// <see cref="Radius"/> on every side: a circle is a box of no size grown by its radius, a box is
+/// not grown at all. One formula then serves both in the overlap tests that queries run most.
+/// </summary>
 internal readonly record struct ColliderShape
 {
-    private ColliderShape(Vector2 center, Vector2 halfExtents, bool isCircle)
+    private ColliderShape(Vector2 center, Vector2 core, float radius)
     {
         Center = center;
-        HalfExtents = halfExtents;
-        IsCircle = isCircle;
+        Core = core;
+        Radius = radius;
     }
 
     public Vector2 Center { get; }
 
-    /// <summary>Half the size of the bounding box; both components are the radius for a circle.</summary>
-    public Vector2 HalfExtents { get; }
+    public Vector2 Core { get; }
 
-    public bool IsCircle { get; }
+    public float Radius { get; }
 
-    public Vector2 Min => Center - HalfExtents;
+    public bool IsCircle => Core == Vector2.Zero;
 
-    public Vector2 Max => Center + HalfExtents;
+    /// <summary>Half the size of the bounding box.</summary>
+    public Vector2 Extents => Core + new Vector2(Radius);
 
-    public static ColliderShape Circle(Vector2 center, float radius) => new(center, new Vector2(radius), true);
+    public Vector2 Min => Center - Extents;
 
-    public static ColliderShape Box(Vector2 center, Vector2 halfExtents) => new(center, halfExtents, false);
+    public Vector2 Max => Center + Extents;
+
+    public static ColliderShape Of(Vector2 center, Vector2 core, float radius) => new(center, core, radius);
+
+    public static ColliderShape Circle(Vector2 center, float radius) => new(center, Vector2.Zero, radius);
+
+    public static ColliderShape Box(Vector2 center, Vector2 halfExtents) => new(center, halfExtents, 0f);
 
     /// <summary>Touching counts as overlapping.</summary>
     public bool OverlapsCircle(Vector2 point, float radius)
     {
-        var d = point - Center;
-        if (IsCircle)
-        {
-            var reach = HalfExtents.X + radius;
-            return d.LengthSquared() <= reach * reach;
-        }
-        var outside = d - Vector2.Clamp(d, -HalfExtents, HalfExtents);
-        return outside.LengthSquared() <= radius * radius;
+        // Written out with native max and no branches: this runs for every candidate of every query.
+        var ox = float.MaxNative(MathF.Abs(point.X - Center.X) - Core.X, 0f);
+        var oy = float.MaxNative(MathF.Abs(point.Y - Center.Y) - Core.Y, 0f);
+        var reach = Radius + radius;
+        return ox * ox + oy * oy <= reach * reach;
     }
 
     /// <summary>The first point of the outline along a ray of unit <paramref name="direction"/>, within <paramref name="maxDistance"/>.</summary>
@@ -50,9 +57,8 @@ internal readonly record struct ColliderShape
 
     private bool RaycastCircle(Vector2 origin, Vector2 direction, float maxDistance, out float distance, out Vector2 normal)
     {
-        var radius = HalfExtents.X;
         var m = origin - Center;
-        var c = m.LengthSquared() - radius * radius;
+        var c = m.LengthSquared() - Radius * Radius;
         if (c <= 0f)
             return Inside(direction, out distance, out normal);
         distance = 0f;
@@ -75,7 +81,7 @@ internal readonly record struct ColliderShape
     private bool RaycastBox(Vector2 origin, Vector2 direction, float maxDistance, out float distance, out Vector2 normal)
     {
         var m = origin - Center;
-        var h = HalfExtents;
+        var h = Core;
         if (MathF.Abs(m.X) <= h.X && MathF.Abs(m.Y) <= h.Y)
             return Inside(direction, out distance, out normal);
         distance = 0f;

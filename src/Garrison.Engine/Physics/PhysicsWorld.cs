@@ -11,12 +11,13 @@ namespace Garrison.Engine.Physics;
 /// same frame calls <see cref="SyncTransforms"/> itself.
 /// </para>
 /// <para>
-/// A query never returns a collider that is disabled, inactive or destroyed, nor one whose object is
-/// to be destroyed at the end of the frame, nor one whose object is on a layer outside the mask at the
-/// time of the query. A collider that was already in the index at the last sync and has changed its
-/// layer since is found on its new layer from the next sync on; one registered since the last sync is
-/// found on its current layer at once (so a pooled object may be set on its layer right after it is
-/// taken from its pool).
+/// Enabling, disabling, deactivating and destroying take effect at once: a query never returns a
+/// collider that is disabled, inactive or destroyed. (An object whose destruction was asked for stays
+/// in the world, and in queries, until the end of the frame, like everything else about it.) The layer
+/// of an object is read with its position: a collider that changes its layer is found on the new one
+/// from the next sync on. A collider registered since the last sync is tested against the layer its
+/// object has at the time of the query, so that an object taken from a pool may be put on its layer
+/// right after it is activated.
 /// </para>
 /// <para>
 /// Where a query picks one collider among several, the one registered earliest wins (a collider
@@ -37,6 +38,9 @@ public sealed class PhysicsWorld
 
     private readonly SpatialHash _grid = new(DEFAULT_CELL_SIZE);
     private ColliderProxy[] _proxies = new ColliderProxy[INITIAL_CAPACITY];
+
+    // By proxy slot; null once the collider left the index, until the next rebuild reclaims the slot.
+    private Collider?[] _colliders = new Collider?[INITIAL_CAPACITY];
     private int _count;
     private int _removed;
 
@@ -71,11 +75,12 @@ public sealed class PhysicsWorld
     {
         var rebuild = _unbucketed > 0 || _removed > 0;
         var proxies = _proxies;
+        var colliders = _colliders;
         for (var i = 0; i < _count; i++)
         {
-            ref var p = ref proxies[i];
-            if (p.Collider is null)
+            if (colliders[i] is null)
                 continue;
+            ref var p = ref proxies[i];
             var shape = p.Local.ToWorld(p.Transform);
             var layerBit = LayerBitOf(p.GameObject.Layer);
             if (shape == p.Shape && layerBit == p.LayerBit)
@@ -93,17 +98,9 @@ public sealed class PhysicsWorld
     /// <summary>The earliest registered collider on <paramref name="mask"/> that overlaps the circle (touching counts), or null.</summary>
     public Collider? OverlapCircle(Vector2 center, float radius, LayerMask mask)
     {
-        var after = -1;
-        while (true)
-        {
-            var first = new FirstOverlap(after);
-            ScanCircle(center, radius, mask, ref first);
-            if (first.Proxy < 0)
-                return null;
-            if (IsLive(first.Proxy, mask))
-                return _proxies[first.Proxy].Collider;
-            after = first.Proxy;
-        }
+        var first = new FirstOverlap();
+        ScanCircle(center, radius, mask, ref first);
+        return first.Proxy >= 0 ? _colliders[first.Proxy] : null;
     }
 
     /// <summary>
@@ -114,7 +111,7 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var all = new AllOverlaps(this, results, mask);
+        var all = new AllOverlaps(_colliders, results);
         ScanCircle(center, radius, mask, ref all);
         if (results.Count > 1)
             results.Sort(static (a, b) => a.ProxyIndex.CompareTo(b.ProxyIndex));
@@ -127,26 +124,16 @@ public sealed class PhysicsWorld
     /// </summary>
     public bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
     {
-        var afterDistance = float.NegativeInfinity;
-        var afterProxy = -1;
-        while (true)
+        var nearest = new NearestRayHit(maxDistance);
+        ScanRay(origin, direction, maxDistance, mask, ref nearest);
+        if (nearest.Proxy < 0)
         {
-            var nearest = new NearestRayHit(maxDistance, afterDistance, afterProxy);
-            ScanRay(origin, direction, maxDistance, mask, ref nearest);
-            if (nearest.Proxy < 0)
-            {
-                hit = default;
-                return false;
-            }
-            if (IsLive(nearest.Proxy, mask))
-            {
-                var unit = Vector2.Normalize(direction);
-                hit = new RaycastHit(_proxies[nearest.Proxy].Collider!, origin + unit * nearest.Distance, nearest.Normal, nearest.Distance);
-                return true;
-            }
-            afterDistance = nearest.Distance;
-            afterProxy = nearest.Proxy;
+            hit = default;
+            return false;
         }
+        var unit = Vector2.Normalize(direction);
+        hit = new RaycastHit(_colliders[nearest.Proxy]!, origin + unit * nearest.Distance, nearest.Normal, nearest.Distance);
+        return true;
     }
 
     /// <summary>Clears <paramref name="results"/> and fills it with every hit of the ray, nearest first; returns how many.</summary>
@@ -154,7 +141,7 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var all = new AllRayHits(this, results, mask, origin, direction, maxDistance);
+        var all = new AllRayHits(_colliders, results, origin, direction, maxDistance);
         ScanRay(origin, direction, maxDistance, mask, ref all);
         if (results.Count > 1)
             results.Sort(static (a, b) => a.Distance != b.Distance
@@ -170,17 +157,22 @@ public sealed class PhysicsWorld
         if (_count == _proxies.Length)
         {
             if (_removed >= _count / 4)
+            {
                 Rebuild();
+            }
             else
+            {
                 Array.Resize(ref _proxies, _count * 2);
+                Array.Resize(ref _colliders, _count * 2);
+            }
         }
         var gameObject = collider.GameObject;
         var local = collider.LocalShape;
         var shape = local.ToWorld(gameObject.Transform);
         var index = _count++;
+        _colliders[index] = collider;
         _proxies[index] = new ColliderProxy
         {
-            Collider = collider,
             GameObject = gameObject,
             Transform = gameObject.Transform,
             Local = local,
@@ -199,8 +191,8 @@ public sealed class PhysicsWorld
             return;
         ref var p = ref _proxies[index];
         if (p.InGrid)
-            _grid.Forget(index, p.Cells);
-        p.Collider = null;
+            _grid.Forget(index, p.Shape);
+        _colliders[index] = null;
         collider.ProxyIndex = -1;
         _removed++;
     }
@@ -209,15 +201,15 @@ public sealed class PhysicsWorld
     {
         var index = collider.ProxyIndex;
         ref var p = ref _proxies[index];
-        p.Local = collider.LocalShape;
-        p.Shape = p.Local.ToWorld(p.Transform);
         if (p.InGrid)
         {
             // Its entries hold the old outline: they must match nothing until the next rebuild drops them.
-            _grid.Forget(index, p.Cells);
+            _grid.Forget(index, p.Shape);
             p.InGrid = false;
             AddOutside(index);
         }
+        p.Local = collider.LocalShape;
+        p.Shape = p.Local.ToWorld(p.Transform);
         p.Cells = _grid.RangeOf(p.Shape);
     }
 
@@ -234,22 +226,25 @@ public sealed class PhysicsWorld
     private void Rebuild()
     {
         var proxies = _proxies;
+        var colliders = _colliders;
         if (_removed > 0)
         {
             var kept = 0;
             for (var i = 0; i < _count; i++)
             {
-                var collider = proxies[i].Collider;
+                var collider = colliders[i];
                 if (collider is null)
                     continue;
                 if (kept != i)
                 {
                     proxies[kept] = proxies[i];
+                    colliders[kept] = collider;
                     collider.ProxyIndex = kept;
                 }
                 kept++;
             }
             Array.Clear(proxies, kept, _count - kept);
+            Array.Clear(colliders, kept, _count - kept);
             _count = kept;
             _removed = 0;
         }
@@ -268,11 +263,10 @@ public sealed class PhysicsWorld
         _grid.Build(proxies, _count);
     }
 
-    /// <summary>A result's final check against the live state of its object.</summary>
-    private bool IsLive(int proxy, LayerMask mask)
+    /// <summary>The layer test for a proxy that is not bucketed: against its object's layer now.</summary>
+    private bool IsOnMaskNow(int proxy, LayerMask mask)
     {
-        ref readonly var p = ref _proxies[proxy];
-        return p.Collider is not null && !p.GameObject.IsDestroyPending && mask.Contains(p.GameObject.Layer);
+        return _colliders[proxy] is not null && mask.Contains(_proxies[proxy].GameObject.Layer);
     }
 
     private void ScanCircle<TSink>(Vector2 center, float radius, LayerMask mask, ref TSink sink) where TSink : struct, IOverlapSink
@@ -283,12 +277,12 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _outsideCount; i++)
         {
             var index = _outside[i];
-            if (proxies[index].Shape.OverlapsCircle(center, radius) && IsLive(index, mask))
+            if (proxies[index].Shape.OverlapsCircle(center, radius) && IsOnMaskNow(index, mask))
                 sink.Add(index);
         }
 
         // An infinite radius still has to give a finite cell range; the grid clamps it to the occupied cells.
-        var reach = new Vector2(MathF.Min(radius, float.MaxValue / 4));
+        var reach = new Vector2(MathF.Min(radius, float.MaxValue / 4) + _grid.LooseReach);
         var cells = _grid.RangeOf(center - reach, center + reach).Intersect(_grid.Occupied);
         if (cells.IsEmpty)
             return;
@@ -299,25 +293,12 @@ public sealed class PhysicsWorld
             for (var i = 0; i < _count; i++)
             {
                 ref readonly var p = ref proxies[i];
-                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0 && p.Shape.OverlapsCircle(center, radius))
+                if (p.InGrid && _colliders[i] is not null && (p.LayerBit & bits) != 0 && p.Shape.OverlapsCircle(center, radius))
                     sink.Add(i);
             }
             return;
         }
-        for (var y = cells.MinY; y <= cells.MaxY; y++)
-        {
-            for (var x = cells.MinX; x <= cells.MaxX; x++)
-            {
-                foreach (ref readonly var entry in _grid.Bucket(x, y))
-                {
-                    if ((entry.LayerBit & bits) == 0 || entry.CellX != x || entry.CellY != y || !entry.Shape.OverlapsCircle(center, radius))
-                        continue;
-                    // A collider over several cells is taken only in the first of them that the query walks.
-                    if (x == Math.Max(cells.MinX, _grid.CellOf(entry.Shape.Min.X)) && y == Math.Max(cells.MinY, _grid.CellOf(entry.Shape.Min.Y)))
-                        sink.Add(entry.Proxy);
-                }
-            }
-        }
+        _grid.Overlap(cells, center, radius, bits, ref sink);
     }
 
     private void ScanRay<TSink>(Vector2 origin, Vector2 direction, float maxDistance, LayerMask mask, ref TSink sink) where TSink : struct, IRaySink
@@ -332,7 +313,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _outsideCount; i++)
         {
             var index = _outside[i];
-            if (proxies[index].Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal) && IsLive(index, mask))
+            if (proxies[index].Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal) && IsOnMaskNow(index, mask))
                 sink.Add(index, distance, normal);
         }
 
@@ -340,22 +321,26 @@ public sealed class PhysicsWorld
         var occupied = _grid.Occupied;
         if (occupied.IsEmpty)
             return;
-        var boxMin = new Vector2(occupied.MinX, occupied.MinY) * cellSize;
-        var boxMax = new Vector2(occupied.MaxX + 1, occupied.MaxY + 1) * cellSize;
+        // Small colliders sit in the cell of their centre but reach up to LooseReach out of it: widen the box and
+        // walk the 3 x 3 block around each cell of the ray (a reach of at most half a cell stays within it).
+        var loose = _grid.LooseReach > 0f ? 1 : 0;
+        var margin = new Vector2(_grid.LooseReach);
+        var boxMin = new Vector2(occupied.MinX, occupied.MinY) * cellSize - margin;
+        var boxMax = new Vector2(occupied.MaxX + 1, occupied.MaxY + 1) * cellSize + margin;
         if (!ClipToBox(origin, unit, maxDistance, boxMin, boxMax, out var enter, out var exit))
             return;
         var bits = mask.Value;
         var start = origin + unit * enter;
         var end = origin + unit * exit;
-        var x = Math.Clamp(_grid.CellOf(start.X), occupied.MinX, occupied.MaxX);
-        var y = Math.Clamp(_grid.CellOf(start.Y), occupied.MinY, occupied.MaxY);
+        var x = _grid.CellOf(start.X);
+        var y = _grid.CellOf(start.Y);
         var walked = Math.Abs((long)_grid.CellOf(end.X) - x) + Math.Abs((long)_grid.CellOf(end.Y) - y) + 1;
-        if (walked > _grid.EntryCount)
+        if (walked * (1 + 2 * loose) > _grid.EntryCount)
         {
             for (var i = 0; i < _count; i++)
             {
                 ref readonly var p = ref proxies[i];
-                if (p.InGrid && p.Collider is not null && (p.LayerBit & bits) != 0
+                if (p.InGrid && _colliders[i] is not null && (p.LayerBit & bits) != 0
                     && p.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal))
                     sink.Add(i, distance, normal);
             }
@@ -369,28 +354,28 @@ public sealed class PhysicsWorld
         var nextY = stepY == 0 ? float.PositiveInfinity : ((y + (stepY > 0 ? 1 : 0)) * cellSize - origin.Y) / unit.Y;
         var deltaX = stepX == 0 ? float.PositiveInfinity : cellSize / MathF.Abs(unit.X);
         var deltaY = stepY == 0 ? float.PositiveInfinity : cellSize / MathF.Abs(unit.Y);
-        while (true)
+        for (var cy = y - loose; cy <= y + loose; cy++)
+            for (var cx = x - loose; cx <= x + loose; cx++)
+                _grid.RayCell(cx, cy, origin, unit, bits, ref sink);
+        // The step count bounds the walk even where float steps stop adding up (far from the origin).
+        for (var steps = 0L; steps < walked; steps++)
         {
-            foreach (ref readonly var entry in _grid.Bucket(x, y))
-            {
-                if ((entry.LayerBit & bits) != 0 && entry.CellX == x && entry.CellY == y
-                    && entry.Shape.Raycast(origin, unit, sink.Reach, out var distance, out var normal))
-                    sink.Add(entry.Proxy, distance, normal);
-            }
             if (MathF.Min(nextX, nextY) > MathF.Min(exit, sink.Reach))
                 return;
             if (nextX < nextY)
             {
                 x += stepX;
                 nextX += deltaX;
+                for (var cy = y - loose; cy <= y + loose; cy++)
+                    _grid.RayCell(x + stepX * loose, cy, origin, unit, bits, ref sink);
             }
             else
             {
                 y += stepY;
                 nextY += deltaY;
+                for (var cx = x - loose; cx <= x + loose; cx++)
+                    _grid.RayCell(cx, y + stepY * loose, origin, unit, bits, ref sink);
             }
-            if (x < occupied.MinX || x > occupied.MaxX || y < occupied.MinY || y > occupied.MaxY)
-                return;
         }
     }
 
@@ -421,43 +406,24 @@ public sealed class PhysicsWorld
         return enter <= exit;
     }
 
-    // Sinks receive candidates that pass the copied layer bit and the outline test. Single-result queries check
-    // only their winner against the live object (and scan again past it if it fails); list queries check each hit.
-    private interface IOverlapSink
-    {
-        void Add(int proxy);
-    }
-
-    private interface IRaySink
-    {
-        /// <summary>How far along the ray hits still matter.</summary>
-        float Reach { get; }
-
-        void Add(int proxy, float distance, Vector2 normal);
-    }
-
-    private struct FirstOverlap(int after) : IOverlapSink
+    private struct FirstOverlap() : IOverlapSink
     {
         public int Proxy = -1;
 
         public void Add(int proxy)
         {
-            if (proxy > after && (Proxy < 0 || proxy < Proxy))
+            if (Proxy < 0 || proxy < Proxy)
                 Proxy = proxy;
         }
     }
 
-    private readonly struct AllOverlaps(PhysicsWorld physics, List<Collider> results, LayerMask mask) : IOverlapSink
+    private readonly struct AllOverlaps(Collider?[] colliders, List<Collider> results) : IOverlapSink
     {
-        public void Add(int proxy)
-        {
-            if (physics.IsLive(proxy, mask))
-                results.Add(physics._proxies[proxy].Collider!);
-        }
+        public void Add(int proxy) => results.Add(colliders[proxy]!);
     }
 
-    /// <summary>The nearest hit past (<c>afterDistance</c>, <c>afterProxy</c>), hits ordered by distance, then by slot.</summary>
-    private struct NearestRayHit(float maxDistance, float afterDistance, int afterProxy) : IRaySink
+    /// <summary>The nearest hit; of hits at the same distance, the earliest registered.</summary>
+    private struct NearestRayHit(float maxDistance) : IRaySink
     {
         public int Proxy = -1;
         public float Distance = maxDistance;
@@ -467,8 +433,6 @@ public sealed class PhysicsWorld
 
         public void Add(int proxy, float distance, Vector2 normal)
         {
-            if (distance < afterDistance || (distance == afterDistance && proxy <= afterProxy))
-                return;
             if (Proxy >= 0 && (distance > Distance || (distance == Distance && proxy >= Proxy)))
                 return;
             Proxy = proxy;
@@ -477,7 +441,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private readonly struct AllRayHits(PhysicsWorld physics, List<RaycastHit> results, LayerMask mask, Vector2 origin, Vector2 direction, float maxDistance) : IRaySink
+    private readonly struct AllRayHits(Collider?[] colliders, List<RaycastHit> results, Vector2 origin, Vector2 direction, float maxDistance) : IRaySink
     {
         private readonly Vector2 _unit = Vector2.Normalize(direction);
 
@@ -485,9 +449,7 @@ public sealed class PhysicsWorld
 
         public void Add(int proxy, float distance, Vector2 normal)
         {
-            if (!physics.IsLive(proxy, mask))
-                return;
-            var collider = physics._proxies[proxy].Collider!;
+            var collider = colliders[proxy]!;
             // A collider over several cells is met once per cell the ray walks through it.
             foreach (var hit in results)
                 if (hit.Collider == collider)

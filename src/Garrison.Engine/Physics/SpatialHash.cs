@@ -1,11 +1,26 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Garrison.Engine.Physics;
 
 /// <summary>
-/// A uniform grid of square cells, hashed into buckets. Each collider is entered once per cell its
-/// bounding box touches; the buckets are rebuilt in one counting pass, so that the entries of a bucket
-/// lie side by side in registration order and a query sweeps plain arrays.
+/// A uniform grid of square cells with its colliders in buckets, rebuilt in one counting pass so that
+/// the entries of a bucket lie side by side in registration order. Each entry carries a copy of its
+/// collider's outline and layer bit, field by field in parallel arrays, so that an overlap query tests
+/// four candidates at a time over contiguous memory and touches the colliders only for its results.
+/// <para>
+/// While the occupied cells fit in a window of a few cells per entry, every cell of the window has a
+/// bucket of its own, laid out row by row, so that the cells of one row of a query form one run of
+/// entries. Colliders scattered further apart are hashed into buckets instead; a bucket then may hold
+/// colliders of other cells that hash to it, which queries tell apart by their outlines.
+/// </para>
+/// <para>
+/// Small colliders (no more than half a cell across either way from their centre) are entered once,
+/// in the cell of their centre, and queries widen their walk by <see cref="LooseReach"/> to meet
+/// them; a field of fighters then costs one entry each. Larger colliders are entered in the bucket
+/// of every cell their bounding box touches ("spanning" entries), at most once per bucket.
+/// </para>
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -14,14 +29,39 @@ internal sealed class SpatialHash
 
     private const int MIN_BUCKETS = 256;
 
+    // A window of up to this many cells per entry (plus a floor for small worlds) gets a bucket per cell.
+    private const int DENSE_CELLS_PER_ENTRY = 4;
+    private const int DENSE_MIN_CELLS = 4096;
+
+    // The entry arrays run this far past the last entry, so that a four-wide load at any entry stays inside.
+    private const int LANES = 4;
+
+    // Entries tested before their hits are handled: the bits of one ulong.
+    private const int BLOCK = 64;
+
     // Coordinates far outside any map are clamped so that cell indices and their sums never overflow.
     private const float MAX_CELL_COORDINATE = 1 << 28;
 
     private int[] _bucketStarts = new int[MIN_BUCKETS + 1];
     private int[] _cursors = new int[MIN_BUCKETS];
-    private GridEntry[] _entries = new GridEntry[MIN_BUCKETS];
+    private int[] _lastProxy = new int[MIN_BUCKETS];
+
+    // Per proxy, kept between the passes of a build: where it is entered, and the bucket of a single-cell placement.
+    private CellRange[] _placements = [];
+    private int[] _homeBuckets = [];
     private int _bucketMask = MIN_BUCKETS - 1;
+    private bool _dense;
+    private int _denseWidth;
     private float _inverseCellSize;
+
+    private float[] _centerX = new float[MIN_BUCKETS];
+    private float[] _centerY = new float[MIN_BUCKETS];
+    private float[] _coreX = new float[MIN_BUCKETS];
+    private float[] _coreY = new float[MIN_BUCKETS];
+    private float[] _radius = new float[MIN_BUCKETS];
+    private int[] _layerBits = new int[MIN_BUCKETS];
+    private int[] _proxies = new int[MIN_BUCKETS];
+    private bool[] _spanning = new bool[MIN_BUCKETS];
 
     public SpatialHash(float cellSize) => CellSize = cellSize;
 
@@ -39,6 +79,9 @@ internal sealed class SpatialHash
 
     /// <summary>The cells holding at least one entry, as one rectangle.</summary>
     public CellRange Occupied { get; private set; } = CellRange.Empty;
+
+    /// <summary>How far the small colliders reach out of the cell of their centre, at most.</summary>
+    public float LooseReach { get; private set; }
 
     public int CellOf(float coordinate)
     {
@@ -59,25 +102,56 @@ internal sealed class SpatialHash
     /// <summary>Whether a collider over <paramref name="cells"/> is bucketed rather than tested by every query.</summary>
     public static bool Accepts(CellRange cells) => !cells.IsEmpty && cells.CellCount <= MAX_CELLS_PER_COLLIDER;
 
-    /// <summary>The bucket that holds cell (x, y); it may hold entries of other cells too.</summary>
-    public ReadOnlySpan<GridEntry> Bucket(int x, int y)
+    /// <summary>
+    /// Hands <paramref name="sink"/> every entry in the cells of <paramref name="walk"/> on <paramref name="bits"/>
+    /// that overlaps the circle, each once: an entry met in several cells is taken in one of them.
+    /// </summary>
+    public void Overlap<TSink>(CellRange walk, Vector2 center, float radius, int bits, ref TSink sink)
+        where TSink : struct, IOverlapSink
     {
-        var bucket = Hash(x, y);
-        var start = _bucketStarts[bucket];
-        return new ReadOnlySpan<GridEntry>(_entries, start, _bucketStarts[bucket + 1] - start);
+        var probe = new Probe(center, radius, bits);
+        for (var y = walk.MinY; y <= walk.MaxY; y++)
+        {
+            if (_dense)
+            {
+                var first = BucketOf(walk.MinX, y);
+                Sweep(probe, first, _bucketStarts[first], _bucketStarts[first + walk.MaxX - walk.MinX + 1], walk.MinX, y, walk, ref sink);
+                continue;
+            }
+            for (var x = walk.MinX; x <= walk.MaxX; x++)
+            {
+                var bucket = BucketOf(x, y);
+                Sweep(probe, bucket, _bucketStarts[bucket], _bucketStarts[bucket + 1], x, y, walk, ref sink);
+            }
+        }
+    }
+
+    /// <summary>Hands <paramref name="sink"/> every entry of cell (x, y) on <paramref name="bits"/> that the ray meets within its reach.</summary>
+    public void RayCell<TSink>(int x, int y, Vector2 origin, Vector2 unit, int bits, ref TSink sink) where TSink : struct, IRaySink
+    {
+        if (_dense && !Occupied.Contains(x, y))
+            return;
+        var bucket = BucketOf(x, y);
+        var end = _bucketStarts[bucket + 1];
+        for (var e = _bucketStarts[bucket]; e < end; e++)
+        {
+            if ((_layerBits[e] & bits) != 0 && ShapeAt(e).Raycast(origin, unit, sink.Reach, out var distance, out var normal))
+                sink.Add(_proxies[e], distance, normal);
+        }
     }
 
     /// <summary>Makes the entries of a proxy that left the index match no mask, until the next build drops them.</summary>
-    public void Forget(int proxy, CellRange cells)
+    public void Forget(int proxy, ColliderShape shape)
     {
+        var cells = PlacementOf(shape, out _);
         for (var y = cells.MinY; y <= cells.MaxY; y++)
         {
             for (var x = cells.MinX; x <= cells.MaxX; x++)
             {
-                var bucket = Hash(x, y);
+                var bucket = BucketOf(x, y);
                 for (var e = _bucketStarts[bucket]; e < _bucketStarts[bucket + 1]; e++)
-                    if (_entries[e].Proxy == proxy)
-                        _entries[e].LayerBit = 0;
+                    if (_proxies[e] == proxy)
+                        _layerBits[e] = 0;
             }
         }
     }
@@ -85,59 +159,230 @@ internal sealed class SpatialHash
     /// <summary>Buckets every proxy marked <see cref="ColliderProxy.InGrid"/>; arrays grow only when the entries outgrow them.</summary>
     public void Build(ColliderProxy[] proxies, int count)
     {
+        if (_placements.Length < count)
+        {
+            _placements = new CellRange[proxies.Length];
+            _homeBuckets = new int[proxies.Length];
+        }
         long total = 0;
         var occupied = CellRange.Empty;
+        var looseReach = 0f;
         for (var i = 0; i < count; i++)
         {
             ref readonly var p = ref proxies[i];
+            _placements[i] = CellRange.Empty;
             if (!p.InGrid)
                 continue;
-            total += p.Cells.CellCount;
-            occupied = occupied.Union(p.Cells);
+            var cells = PlacementOf(p.Shape, out var spanning);
+            _placements[i] = cells;
+            total += cells.CellCount;
+            occupied = occupied.Union(cells);
+            if (!spanning)
+                looseReach = MathF.Max(looseReach, MathF.Max(p.Shape.Extents.X, p.Shape.Extents.Y));
         }
-        var entryCount = (int)total;
-        var buckets = (int)Math.Max(MIN_BUCKETS, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, entryCount)));
+        // Cells over all proxies bound the entries from above; repeats within a bucket are dropped below.
+        var maxEntries = (int)total;
+        _dense = !occupied.IsEmpty && occupied.CellCount <= (long)DENSE_CELLS_PER_ENTRY * maxEntries + DENSE_MIN_CELLS;
+        _denseWidth = _dense ? occupied.MaxX - occupied.MinX + 1 : 0;
+        var buckets = _dense
+            ? (int)occupied.CellCount
+            : (int)Math.Max(MIN_BUCKETS, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, maxEntries)));
         if (_bucketStarts.Length < buckets + 1)
         {
             _bucketStarts = new int[buckets + 1];
             _cursors = new int[buckets];
+            _lastProxy = new int[buckets];
         }
-        if (_entries.Length < entryCount)
-            _entries = new GridEntry[BitOperations.RoundUpToPowerOf2((uint)entryCount)];
-        _bucketMask = buckets - 1;
-        EntryCount = entryCount;
+        if (_proxies.Length < maxEntries + LANES)
+            GrowEntries((int)BitOperations.RoundUpToPowerOf2((uint)(maxEntries + LANES)));
+        _bucketMask = _dense ? 0 : buckets - 1;
         Occupied = occupied;
+        LooseReach = looseReach;
 
+        // Count per bucket. A single-cell placement is the common case (every small collider): its bucket is kept for the fill.
         var starts = _bucketStarts;
+        var lastProxy = _lastProxy;
         Array.Clear(starts, 0, buckets + 1);
+        Array.Fill(lastProxy, -1, 0, buckets);
+        var entryCount = 0;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var p = ref proxies[i];
-            if (!p.InGrid)
+            var cells = _placements[i];
+            if (cells.IsEmpty)
                 continue;
-            for (var y = p.Cells.MinY; y <= p.Cells.MaxY; y++)
-                for (var x = p.Cells.MinX; x <= p.Cells.MaxX; x++)
-                    starts[Hash(x, y) + 1]++;
+            if (cells.CellCount == 1)
+            {
+                var bucket = BucketOf(cells.MinX, cells.MinY);
+                _homeBuckets[i] = bucket;
+                starts[bucket + 1]++;
+                entryCount++;
+                continue;
+            }
+            for (var y = cells.MinY; y <= cells.MaxY; y++)
+            {
+                for (var x = cells.MinX; x <= cells.MaxX; x++)
+                {
+                    var bucket = BucketOf(x, y);
+                    if (lastProxy[bucket] == i)
+                        continue;
+                    lastProxy[bucket] = i;
+                    starts[bucket + 1]++;
+                    entryCount++;
+                }
+            }
         }
+        EntryCount = entryCount;
         for (var b = 1; b <= buckets; b++)
             starts[b] += starts[b - 1];
+
         var cursors = _cursors;
         Array.Copy(starts, cursors, buckets);
         for (var i = 0; i < count; i++)
         {
-            ref readonly var p = ref proxies[i];
-            if (!p.InGrid)
+            var cells = _placements[i];
+            if (cells.IsEmpty)
                 continue;
-            for (var y = p.Cells.MinY; y <= p.Cells.MaxY; y++)
-                for (var x = p.Cells.MinX; x <= p.Cells.MaxX; x++)
-                    _entries[cursors[Hash(x, y)]++] = new GridEntry { Shape = p.Shape, CellX = x, CellY = y, LayerBit = p.LayerBit, Proxy = i };
+            ref readonly var p = ref proxies[i];
+            if (cells.CellCount == 1)
+            {
+                Store(cursors[_homeBuckets[i]]++, p, i, spanning: !IsSmall(p.Shape));
+                continue;
+            }
+            for (var y = cells.MinY; y <= cells.MaxY; y++)
+            {
+                for (var x = cells.MinX; x <= cells.MaxX; x++)
+                {
+                    var bucket = BucketOf(x, y);
+                    var at = cursors[bucket];
+                    // Entries of one proxy land together at the end of the bucket's run, so a repeat shows there.
+                    if (at > starts[bucket] && _proxies[at - 1] == i)
+                        continue;
+                    Store(at, p, i, spanning: true);
+                    cursors[bucket] = at + 1;
+                }
+            }
         }
     }
+
+    private static Vector128<T> Load<T>(T[] array, int index) =>
+        Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(array), (nuint)index);
+
+    private ColliderShape ShapeAt(int e) =>
+        ColliderShape.Of(new Vector2(_centerX[e], _centerY[e]), new Vector2(_coreX[e], _coreY[e]), _radius[e]);
+
+    /// <summary>
+    /// Tests entries [start, end) of a run that begins with the bucket of cell (x, y) and, in the dense
+    /// layout, goes on through the buckets of the cells to its right.
+    /// </summary>
+    private void Sweep<TSink>(in Probe probe, int firstBucket, int start, int end, int x, int y, CellRange walk, ref TSink sink)
+        where TSink : struct, IOverlapSink
+    {
+        // PERF: four entries per step with no branch on the data: the hits of up to 64 entries are gathered as
+        // bits first and handled after, so that a hit does not stall the loads of the entries behind it.
+        // The padding at the end of the arrays keeps the last four-wide loads inside them.
+        for (var block = start; block < end; block += BLOCK)
+        {
+            var blockEnd = Math.Min(block + BLOCK, end);
+            var found = 0UL;
+            for (var i = block; i < blockEnd; i += LANES)
+            {
+                var dx = Vector128.MaxNative(Vector128.Abs(probe.X - Load(_centerX, i)) - Load(_coreX, i), Vector128<float>.Zero);
+                var dy = Vector128.MaxNative(Vector128.Abs(probe.Y - Load(_centerY, i)) - Load(_coreY, i), Vector128<float>.Zero);
+                var limit = Load(_radius, i) + probe.Radius;
+                var near = Vector128.LessThanOrEqual(dx * dx + dy * dy, limit * limit).AsInt32();
+                var onMask = ~Vector128.Equals(Load(_layerBits, i) & probe.Mask, Vector128<int>.Zero);
+                found |= (ulong)(near & onMask).ExtractMostSignificantBits() << (i - block);
+            }
+            if (blockEnd - block < BLOCK)
+                found &= (1UL << (blockEnd - block)) - 1;
+            for (; found != 0; found &= found - 1)
+            {
+                var e = block + BitOperations.TrailingZeroCount(found);
+                var home = !_spanning[e]
+                    ? _dense || IsLooseHome(e, x, y)
+                    : IsSpanningHome(e, _dense ? CellInRun(firstBucket, x, e) : x, y, walk);
+                if (home)
+                    sink.Add(_proxies[e]);
+            }
+        }
+    }
+
+    /// <summary>The cell of the dense row run starting at <paramref name="firstBucket"/> (cell <paramref name="x"/>) that holds entry <paramref name="e"/>.</summary>
+    private int CellInRun(int firstBucket, int x, int e)
+    {
+        var bucket = firstBucket;
+        while (_bucketStarts[bucket + 1] <= e)
+            bucket++;
+        return x + bucket - firstBucket;
+    }
+
+    /// <summary>Whether a small collider's entry met in the bucket of cell (x, y) is there for that cell, not for one hashed alike.</summary>
+    private bool IsLooseHome(int e, int x, int y) => x == CellOf(_centerX[e]) && y == CellOf(_centerY[e]);
+
+    /// <summary>Whether a walk over <paramref name="walk"/> takes the spanning entry <paramref name="e"/> in cell (x, y): the first cell of the walk it covers.</summary>
+    private bool IsSpanningHome(int e, int x, int y, CellRange walk)
+    {
+        var min = ShapeAt(e).Min;
+        return x == Math.Max(walk.MinX, CellOf(min.X)) && y == Math.Max(walk.MinY, CellOf(min.Y));
+    }
+
+    private void Store(int at, in ColliderProxy p, int proxy, bool spanning)
+    {
+        _centerX[at] = p.Shape.Center.X;
+        _centerY[at] = p.Shape.Center.Y;
+        _coreX[at] = p.Shape.Core.X;
+        _coreY[at] = p.Shape.Core.Y;
+        _radius[at] = p.Shape.Radius;
+        _layerBits[at] = p.LayerBit;
+        _proxies[at] = proxy;
+        _spanning[at] = spanning;
+    }
+
+    private void GrowEntries(int capacity)
+    {
+        _centerX = new float[capacity];
+        _centerY = new float[capacity];
+        _coreX = new float[capacity];
+        _coreY = new float[capacity];
+        _radius = new float[capacity];
+        _layerBits = new int[capacity];
+        _proxies = new int[capacity];
+        _spanning = new bool[capacity];
+    }
+
+    /// <summary>The cells a collider is entered in: its centre's cell when it is small, else every cell it touches.</summary>
+    private CellRange PlacementOf(ColliderShape shape, out bool spanning)
+    {
+        spanning = !IsSmall(shape);
+        if (spanning)
+            return RangeOf(shape);
+        var x = CellOf(shape.Center.X);
+        var y = CellOf(shape.Center.Y);
+        return new CellRange(x, y, x, y);
+    }
+
+    private bool IsSmall(ColliderShape shape)
+    {
+        var half = CellSize * 0.5f;
+        var extents = shape.Extents;
+        return extents.X <= half && extents.Y <= half;
+    }
+
+    private int BucketOf(int x, int y) => _dense ? (y - Occupied.MinY) * _denseWidth + (x - Occupied.MinX) : Hash(x, y);
 
     private int Hash(int x, int y)
     {
         var h = ((uint)x * 0x9E3779B1u) ^ ((uint)y * 0x85EBCA77u);
         h ^= h >> 15;
         return (int)(h & (uint)_bucketMask);
+    }
+
+    /// <summary>The circle of an overlap query, four times over.</summary>
+    private readonly struct Probe(Vector2 center, float radius, int bits)
+    {
+        public readonly Vector128<float> X = Vector128.Create(center.X);
+        public readonly Vector128<float> Y = Vector128.Create(center.Y);
+        public readonly Vector128<float> Radius = Vector128.Create(radius);
+        public readonly Vector128<int> Mask = Vector128.Create(bits);
     }
 }

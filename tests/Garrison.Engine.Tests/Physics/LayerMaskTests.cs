@@ -46,7 +46,7 @@ public sealed class LayerMaskTests
         Assert.Equal("", PhysicsLayers.NameOf(20));
         Assert.Equal("", PhysicsLayers.NameOf(32));
         Assert.Equal(-1, PhysicsLayers.IndexOf(""));
-        Assert.True(LayerMask.Of(20).Contains(20));
+        Assert.True((LayerMask.Of(20) | LayerMask.GetMask("UI")).Contains(20));
         Assert.Equal(LayerMask.Nothing, LayerMask.Of(40));
         Assert.True(LayerMask.Everything.Contains(31));
         Assert.False(LayerMask.Everything.Contains(32));

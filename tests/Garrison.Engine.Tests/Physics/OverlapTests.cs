@@ -26,47 +26,27 @@ public sealed class OverlapTests
     }
 
     [Fact]
-    public void Layer_changes_never_leak_a_collider_onto_an_excluded_layer()
+    public void Layer_is_taken_at_the_sync_and_live_for_a_collider_enabled_since()
     {
         var world = new World();
         var fighter = Shapes.Circle(world, 0f, 0f, 0.2f, PhysicsLayers.THIRD_PLAYER);
         world.Step(DT);
         Assert.Same(fighter, world.Physics.OverlapCircle(Vector2.Zero, 0.1f, Enemies));
 
-        // Leaving the mask counts at once, for every query.
         fighter.GameObject.Layer = PhysicsLayers.FIRST_PLAYER;
+        world.Physics.SyncTransforms();
         Assert.Null(world.Physics.OverlapCircle(Vector2.Zero, 0.1f, Enemies));
         Assert.Empty(world.Physics.All(0f, 0f, 0.1f, Enemies));
         Assert.False(world.Physics.Raycast(new Vector2(-1f, 0f), Vector2.UnitX, 2f, Enemies, out _));
 
-        // Joining it counts from the next sync for a collider that was already synced...
-        fighter.GameObject.Layer = PhysicsLayers.SECOND_PLAYER;
-        world.Physics.SyncTransforms();
+        // Taken out of a pool (enabled again) and only then put on its side's layer, within one frame.
+        fighter.GameObject.SetActive(false);
+        fighter.GameObject.SetActive(true);
+        fighter.GameObject.Layer = PhysicsLayers.FOURTH_PLAYER;
         Assert.Same(fighter, world.Physics.OverlapCircle(Vector2.Zero, 0.1f, Enemies));
-
-        // ...and at once for one taken out of a pool and put on its side's layer.
-        var pooled = Shapes.Circle(world, 3f, 0f, 0.2f, PhysicsLayers.FIRST_PLAYER);
-        world.Step(DT);
-        pooled.GameObject.SetActive(false);
-        pooled.GameObject.SetActive(true);
-        pooled.GameObject.Layer = PhysicsLayers.FOURTH_PLAYER;
-        Assert.Same(pooled, world.Physics.OverlapCircle(new Vector2(3f, 0f), 0.1f, Enemies));
-    }
-
-    [Fact]
-    public void A_collider_that_fails_the_live_check_gives_way_to_the_next_one()
-    {
-        var world = new World();
-        var first = Shapes.Circle(world, 0f, 0f, 0.5f, PhysicsLayers.SECOND_PLAYER);
-        var second = Shapes.Circle(world, 0.2f, 0f, 0.5f, PhysicsLayers.SECOND_PLAYER);
-        var third = Shapes.Box(world, 0f, 0.2f, 1f, 1f, PhysicsLayers.SECOND_PLAYER);
-        world.Step(DT);
-
-        first.GameObject.Layer = PhysicsLayers.FIRST_PLAYER;
-        world.Destroy(second.GameObject);
-        Assert.Same(third, world.Physics.OverlapCircle(Vector2.Zero, 0.1f, Enemies));
-        Assert.True(world.Physics.Raycast(new Vector2(-2f, 0f), Vector2.UnitX, 5f, Enemies, out var hit));
-        Assert.Same(third, hit.Collider);
+        Assert.True(world.Physics.Raycast(new Vector2(-1f, 0f), Vector2.UnitX, 2f, Enemies, out _));
+        fighter.GameObject.Layer = PhysicsLayers.FIRST_PLAYER;
+        Assert.Null(world.Physics.OverlapCircle(Vector2.Zero, 0.1f, Enemies));
     }
 
     [Fact]
@@ -130,7 +110,7 @@ public sealed class OverlapTests
         Assert.Same(mover, seen);
     }
 
-    public static TheoryData<string> Removals => new() { "disabled", "deactivated", "parent deactivated", "destroyed", "destroy pending", "component destroyed" };
+    public static TheoryData<string> Removals => new() { "disabled", "deactivated", "parent deactivated", "destroyed", "component destroyed" };
 
     [Theory]
     [MemberData(nameof(Removals))]
@@ -149,7 +129,6 @@ public sealed class OverlapTests
             case "deactivated": gone.GameObject.SetActive(false); break;
             case "parent deactivated": parent.SetActive(false); break;
             case "destroyed": world.Destroy(gone.GameObject); world.Step(DT); break;
-            case "destroy pending": world.Destroy(gone.GameObject); break;
             case "component destroyed": world.Destroy(gone); world.Step(DT); break;
         }
 

@@ -9,15 +9,20 @@ public sealed class SpatialHashTests
     private const float DT = 1 / 60f;
 
     [Theory]
-    [InlineData(1f, 1UL)]
-    [InlineData(0.3f, 2UL)]
-    [InlineData(4f, 3UL)]
-    public void Queries_match_a_plain_scan_on_a_mixed_field_while_it_moves(float cellSize, ulong seed)
+    [InlineData(1f, 1UL, false)]
+    [InlineData(0.3f, 2UL, false)]
+    [InlineData(4f, 3UL, false)]
+    // A far outlier spreads the grid too thin for a bucket per cell: the buckets are hashed instead.
+    [InlineData(1f, 4UL, true)]
+    [InlineData(0.3f, 5UL, true)]
+    public void Queries_match_a_plain_scan_on_a_mixed_field_while_it_moves(float cellSize, ulong seed, bool outlier)
     {
         var world = new World(seed);
         world.Physics.CellSize = cellSize;
         var random = world.Random;
         var colliders = new List<Collider>();
+        if (outlier)
+            colliders.Add(Shapes.Circle(world, 1e5f, -1e5f, 0.1f));
         for (var i = 0; i < 400; i++)
         {
             var layer = random.Range(0, 5);

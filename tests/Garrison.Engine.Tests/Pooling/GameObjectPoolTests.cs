@@ -127,4 +127,23 @@ public sealed class GameObjectPoolTests
         Assert.Same(pool.Root, fresh.Transform.Parent);
         Assert.False(pool.Root.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void Prewarmed_objects_wait_inactive_and_are_handed_out_before_new_ones()
+    {
+        var (world, pool, _) = Make();
+        pool.Prewarm(3);
+        Assert.Equal(3, pool.CountInactive);
+        Assert.Equal(3, pool.Root.ChildCount);
+        Assert.All(pool.Root.Children, t => Assert.False(t.GameObject.ActiveSelf));
+        Assert.Equal(0, world.Physics.ColliderCount);
+
+        var taken = Enumerable.Range(0, 4).Select(_ => pool.Get()).ToList();
+        Assert.Equal(["fighter2", "fighter1", "fighter0", "fighter3"], taken.Select(g => g.Name));
+        pool.ReleaseAll();
+        pool.Clear();
+        world.Step(DT);
+        Assert.All(taken, g => Assert.True(g.IsDestroyed));
+        Assert.Equal(0, pool.CountInactive);
+    }
 }
