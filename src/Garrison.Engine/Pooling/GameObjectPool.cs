@@ -5,7 +5,9 @@ namespace Garrison.Engine.Pooling;
 /// <summary>
 /// Reuses scene objects built by a factory. <see cref="Get(Transform?)"/> hands out an active object;
 /// <see cref="Release"/> deactivates it and parks it under the pool's root object, an inactive object of
-/// the pool's scene. When that scene goes, the parked objects go with it and the pool builds new ones.
+/// the pool's scene, on one of the root's shelves of at most 64 objects (a transform finds a child by
+/// walking its list, so thousands of parked fighters on one parent would make every take slow). When
+/// that scene goes, the parked objects go with it and the pool builds new ones.
 /// Misuse (releasing twice, releasing a stranger, releasing a destroyed object) is logged and ignored,
 /// so the pool's books stay right.
 /// </summary>
@@ -14,6 +16,8 @@ public sealed class GameObjectPool
     public const int DEFAULT_MAX_SIZE = 10_000;
 
     private const string SOURCE = "GameObjectPool";
+
+    private const int SHELF_SIZE = 64;
 
     private readonly World _world;
     private readonly Func<GameObject> _factory;
@@ -24,6 +28,7 @@ public sealed class GameObjectPool
     private readonly HashSet<GameObject> _parkedSet = new();
     private readonly List<GameObject> _active = new();
     private readonly Dictionary<GameObject, int> _activeIndex = new();
+    private readonly List<Transform> _shelves = new();
     private GameObject? _root;
 
     /// <param name="world">The world the objects live in.</param>
@@ -62,7 +67,7 @@ public sealed class GameObjectPool
         }
     }
 
-    /// <summary>The inactive object the parked objects sit under.</summary>
+    /// <summary>The inactive object the parked objects sit under, on its shelves.</summary>
     public Transform Root
     {
         get
@@ -71,6 +76,7 @@ public sealed class GameObjectPool
             {
                 _root = _world.CreateObject(Name, scene: _scene is { IsUnloaded: false } ? _scene : null);
                 _root.SetActive(false);
+                _shelves.Clear();
             }
             return _root.Transform;
         }
@@ -188,9 +194,22 @@ public sealed class GameObjectPool
             return;
         }
         gameObject.SetActive(false);
-        gameObject.Transform.SetParent(Root, worldPositionStays: false);
+        gameObject.Transform.SetParent(ShelfFor(_parked.Count), worldPositionStays: false);
         _parked.Push(gameObject);
         _parkedSet.Add(gameObject);
+    }
+
+    /// <summary>
+    /// The shelf of the <paramref name="slot"/>-th parked object. Objects leave the pool in the order opposite
+    /// to the one they came in, so the one taken is always at the end of its shelf's short list.
+    /// </summary>
+    private Transform ShelfFor(int slot)
+    {
+        var root = Root;
+        var index = slot / SHELF_SIZE;
+        while (_shelves.Count <= index)
+            _shelves.Add(_world.CreateObject($"{Name} shelf {_shelves.Count}", root).Transform);
+        return _shelves[index];
     }
 
     private void Forget(GameObject gameObject)
@@ -209,5 +228,6 @@ public sealed class GameObjectPool
             return;
         _parked.Clear();
         _parkedSet.Clear();
+        _shelves.Clear();
     }
 }

@@ -48,7 +48,7 @@ public sealed class GameObjectPoolTests
 
         Assert.True(pool.Release(a));
         Assert.False(a.ActiveSelf);
-        Assert.Same(pool.Root, a.Transform.Parent);
+        Assert.Same(pool.Root, a.Transform.Parent!.Parent);
         Assert.Null(world.Physics.OverlapCircle(new Vector2(3f, 4f), 0.1f, LayerMask.Everything));
         world.Step(DT);
         Assert.Equal(0, world.Physics.ColliderCount);
@@ -85,7 +85,7 @@ public sealed class GameObjectPoolTests
     {
         var (world, pool, _) = Make();
         var level = world.CreateObject("level");
-        var fighters = Enumerable.Range(0, 30).Select(i => pool.Get(new Vector3(i, 0f, 0f), level.Transform)).ToList();
+        var fighters = Enumerable.Range(0, 150).Select(i => pool.Get(new Vector3(i, 0f, 0f), level.Transform)).ToList();
         pool.Release(fighters[5]);
         world.Destroy(fighters[6]);
         world.Step(DT);
@@ -95,14 +95,16 @@ public sealed class GameObjectPoolTests
         world.Step(DT);
 
         Assert.Equal(0, pool.CountActive);
-        Assert.Equal(29, pool.CountInactive);
+        Assert.Equal(149, pool.CountInactive);
+        Assert.Equal(3, pool.Root.ChildCount);
+        Assert.All(pool.Root.Children, shelf => Assert.InRange(shelf.ChildCount, 1, 64));
         Assert.All(fighters.Where(f => f != fighters[6]), f =>
         {
             Assert.False(f.IsDestroyed);
-            Assert.Same(pool.Root, f.Transform.Parent);
+            Assert.Same(pool.Root, f.Transform.Parent!.Parent);
         });
         Assert.Equal(0, world.Physics.ColliderCount);
-        Assert.Equal(29, Enumerable.Range(0, 29).Select(_ => pool.Get()).Distinct().Count(f => fighters.Contains(f)));
+        Assert.Equal(149, Enumerable.Range(0, 149).Select(_ => pool.Get()).Distinct().Count(f => fighters.Contains(f)));
     }
 
     [Fact]
@@ -124,7 +126,7 @@ public sealed class GameObjectPoolTests
         var fresh = pool.Get();
         Assert.False(fresh.IsDestroyed);
         Assert.True(pool.Release(fresh));
-        Assert.Same(pool.Root, fresh.Transform.Parent);
+        Assert.Same(pool.Root, fresh.Transform.Parent!.Parent);
         Assert.False(pool.Root.GameObject.IsDestroyed);
     }
 
@@ -134,8 +136,9 @@ public sealed class GameObjectPoolTests
         var (world, pool, _) = Make();
         pool.Prewarm(3);
         Assert.Equal(3, pool.CountInactive);
-        Assert.Equal(3, pool.Root.ChildCount);
-        Assert.All(pool.Root.Children, t => Assert.False(t.GameObject.ActiveSelf));
+        var parked = pool.Root.GetChild(0).Children;
+        Assert.Equal(3, parked.Count);
+        Assert.All(parked, t => Assert.False(t.GameObject.ActiveSelf));
         Assert.Equal(0, world.Physics.ColliderCount);
 
         var taken = Enumerable.Range(0, 4).Select(_ => pool.Get()).ToList();
