@@ -160,8 +160,30 @@ public sealed class GameObject
         }
         if (!now)
             World.Routines.StopAllOf(this);
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.Propagate(now);
+        ForEachChildSnapshot(now, static (child, active) => child.Propagate(active));
+    }
+
+    // A callback may reparent or destroy children while we walk them: walk a copy, from the shared pool
+    // so that activating pooled objects every frame allocates nothing.
+    private void ForEachChildSnapshot(bool flag, Action<GameObject, bool> action)
+    {
+        var children = Transform.Children;
+        var count = children.Count;
+        if (count == 0)
+            return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                snapshot[i] = children[i];
+            for (var i = 0; i < count; i++)
+                action(snapshot[i].GameObject, flag);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     internal void MoveToScene(Scene scene)
@@ -180,10 +202,16 @@ public sealed class GameObject
             return;
         if (_activeInHierarchy)
             Propagate(false);
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.DestroyNow();
-        foreach (var c in _components.ToArray())
-            c.DestroyNow();
+        ForEachChildSnapshot(false, static (child, _) => child.DestroyNow());
+        // Each destroyed component leaves the list; one that stays (it could not go) is stepped over.
+        var index = 0;
+        while (index < _components.Count)
+        {
+            var component = _components[index];
+            component.DestroyNow();
+            if (index < _components.Count && _components[index] == component)
+                index++;
+        }
         IsDestroyed = true;
         if (Transform.Parent is { } parent)
             parent.DetachChild(Transform);

@@ -30,8 +30,10 @@ public sealed class World
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<GameObject> _destroyingObjects = new();
+    private List<Component> _destroyingComponents = new();
     private bool _updatersDirty;
     private bool _lateUpdatersDirty;
 
@@ -267,19 +269,20 @@ public sealed class World
         // Destruction may queue more destruction (an OnDestroy destroying a neighbour): run until quiet.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
+            // Swap each queue with its spare so that destruction queued meanwhile lands in a fresh list.
             if (_componentDestroyQueue.Count > 0)
             {
-                var components = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in components)
+                (_componentDestroyQueue, _destroyingComponents) = (_destroyingComponents, _componentDestroyQueue);
+                foreach (var c in _destroyingComponents)
                     c.DestroyNow();
+                _destroyingComponents.Clear();
             }
             if (_destroyQueue.Count > 0)
             {
-                var objects = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var go in objects)
+                (_destroyQueue, _destroyingObjects) = (_destroyingObjects, _destroyQueue);
+                foreach (var go in _destroyingObjects)
                     go.DestroyNow();
+                _destroyingObjects.Clear();
             }
         }
         CompactAll();
