@@ -1,0 +1,20 @@
+namespace Tolvek.SkinSystem;
+
+/// <summary>The tints (or materials) laid over a side's building and fighter sprites.</summary>
+public sealed class ColorSkin : OstrelSkin
+{
+    private SkinType _skinType = SkinType.Color;
+    private ColorPalette _palette;
+
+    public override SkinType SkinType
+    {
+        get => _skinType;
+        set => _skinType = value;
+    }
+
+    public ColorPalette Palette
+    {
+        get => _palette;
+        init => _palette = value;
+    }
+}
