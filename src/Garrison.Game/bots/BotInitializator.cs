@@ -12,7 +12,7 @@ using Tolvek.Extensions;
 /// bot level with the human's results. Every N-th fight at a bot level above 0 is an easier low-level fight,
 /// played with a preset of the level below, that does not count towards the level changes.
 /// </summary>
-public sealed class BotInitializator : Component, IStateContributor
+public sealed class BotInitializator : Component, IBotLevelSource, IStateContributor
 {
     public const string BOT_LEVEL_KEY = "bot_level";
     public const string FIGHTS_PASSED_KEY = "fights_passed";
