@@ -12,7 +12,7 @@ using Tolvek.Extensions;
 /// bot level with the human's results. Every N-th fight at a bot level above 0 is an easier low-level fight,
 /// played with a preset of the level below, that does not count towards the level changes.
 /// </summary>
-public sealed class BotInitializator : Component, IBotLevelSource, IStateContributor
+public sealed class BotInitializator : Component, IBotInitializator, IBotLevelSource, IStateContributor
 {
     public const string BOT_LEVEL_KEY = "bot_level";
     public const string FIGHTS_PASSED_KEY = "fights_passed";
@@ -61,6 +61,9 @@ public sealed class BotInitializator : Component, IBotLevelSource, IStateContrib
 
     /// <summary>The first bot; its preset name goes into the end-of-match analytics. Null without bots.</summary>
     public BaseBot? CurrentBot => _bots.Length > 0 ? _bots[0] : null;
+
+    /// <summary>The preset name of <see cref="CurrentBot"/>; empty without bots.</summary>
+    public string CurrentBotPresetName => CurrentBot?.PresetName ?? "";
 
     /// <summary>The bots collected at creation, in hierarchy order.</summary>
     public IReadOnlyList<BaseBot> Bots => _bots;

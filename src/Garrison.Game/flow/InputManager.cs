@@ -198,10 +198,10 @@ public sealed class InputManager : Component
         return closest;
     }
 
-    private PanelButton? GetButtonUnderTouch()
+    private HUDButton? GetButtonUnderTouch()
     {
         var collider = World.Physics.OverlapCircle(PointerWorldPoint(), BUTTON_TOUCH_RADIUS, _buttonMask);
-        return collider?.GameObject.GetComponentInParent<PanelButton>();
+        return collider?.GameObject.GetComponentInParent<HUDButton>();
     }
 
     private void TryActivateButton()

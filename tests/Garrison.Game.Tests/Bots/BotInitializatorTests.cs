@@ -184,7 +184,7 @@ public sealed class BotInitializatorTests
     public void A_level_change_hands_every_bot_the_buildings_and_a_stop_stops_them_first()
     {
         var stage = new BotStage();
-        var setup = stage.Wake(BotStage.Table(2, wins: 1, loses: 1));
+        var setup = stage.Wake(BotStage.Table(2, wins: 2, loses: 2));
         var level = stage.World.CreateObject("Level");
         stage.World.CreateObject(LevelInfo.BUILDINGS_CHILD_NAME, level.Transform);
         var info = level.AddComponent<LevelInfo>();
