@@ -1,0 +1,178 @@
+using System.Collections;
+using Garrison.Engine;
+using Garrison.Engine.Injection;
+using Garrison.Engine.Prefs;
+using Garrison.Engine.Routines;
+
+/// <summary>
+/// Starts and stops the match. It answers the UI events "Started", "Win", "Lose" and "Break" (and reloads the
+/// level on "ToMenu" and "SkinChanged"), reports the match to analytics and moves the level position on a win.
+/// </summary>
+public sealed class GameplayController : Component
+{
+    public const string ABSOLUTE_TRY_NUM_KEY = "absolute-try-num";
+    public const string BANNER_PLACEMENT = "game_launched";
+    public const string GAME_ENDED_CONSTRAINT = "game_ended";
+    public const string LEVEL_START_EVENT = "level_start";
+    public const string LEVEL_FINISH_EVENT = "level_finish";
+
+    [Inject] private ILevelSystem _levelSystem = null!;
+    [Inject] private IBotInitializator _bot = null!;
+    [Inject] private IRateUs _rateUs = null!;
+    [Inject] private EventUIDispatcher _dispatcher = null!;
+    [Inject] private IAdvertisement _advertisement = null!;
+    [Inject] private LevelController _levelController = null!;
+    [Inject] private Analytic _analytic = null!;
+    [Inject] private IPreferenceStore _prefs = null!;
+
+    private bool _isTutorial;
+    private float _startDelay = 0.5f;
+    private float _startLevelTimestamp;
+    private bool _isGameStared;
+
+    public event Action? GameStarted;
+
+    public event Action? GamePreStarted;
+
+    public event Action<StopType>? GameStopped;
+
+    /// <summary>How a match ended.</summary>
+    public enum StopType
+    {
+        Win = 0,
+        Lose = 1,
+        Break = 2,
+    }
+
+    /// <summary>A match is running; in the tutorial at all times.</summary>
+    public bool IsGameStarted => _isGameStared || _isTutorial;
+
+    /// <summary>Authored: true in the tutorial scene.</summary>
+    public bool IsTutorial
+    {
+        get => _isTutorial;
+        set => _isTutorial = value;
+    }
+
+    /// <summary>Authored: seconds between the "Started" event and the start.</summary>
+    public float StartDelay
+    {
+        get => _startDelay;
+        set => _startDelay = Math.Max(0f, value);
+    }
+
+    /// <summary>The number of the next match attempt over all levels, read from the store on every access (1 when absent).</summary>
+    public int AbsoluteTryNum
+    {
+        get => _prefs.GetInt(ABSOLUTE_TRY_NUM_KEY, 1);
+        private set => _prefs.SetInt(ABSOLUTE_TRY_NUM_KEY, value);
+    }
+
+    /// <summary>Starts a match after the start delay; each call runs its own delayed start.</summary>
+    public void StartGame()
+    {
+        FighterGroupsSystem.Clear();
+        StartRoutine(DelayedStart());
+    }
+
+    public void StopWithWin()
+    {
+        SendAnalytic("win");
+        StopGame(StopType.Win);
+        _rateUs.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
+        _analytic.SendBufferForce();
+    }
+
+    public void StopWithLose()
+    {
+        SendAnalytic("lose");
+        StopGame(StopType.Lose);
+        _rateUs.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
+        _analytic.SendBufferForce();
+    }
+
+    /// <summary>A break does not count for the rate-us prompt.</summary>
+    public void StopWithBreak()
+    {
+        SendAnalytic("break");
+        StopGame(StopType.Break);
+        _analytic.SendBufferForce();
+    }
+
+    /// <summary>Ends the match whether one runs or not: the listeners hear of it before the level moves on (win) or reloads (break).</summary>
+    public void StopGame(StopType type)
+    {
+        _isGameStared = false;
+        GameStopped?.Invoke(type);
+        switch (type)
+        {
+            case StopType.Break:
+                _levelSystem.LoadLast();
+                break;
+            case StopType.Win:
+                _levelSystem.IncreaseLevelNum();
+                break;
+            case StopType.Lose:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown stop type.");
+        }
+    }
+
+    public void ReloadLevel() => _levelSystem.LoadLast();
+
+    /// <summary>Sends "level_finish" with the result and the attempt's numbers, then flushes.</summary>
+    public void SendAnalytic(string result)
+    {
+        var seconds = (int)Math.Round(World.Clock.Time - _startLevelTimestamp, MidpointRounding.ToEven);
+        _analytic.Send(LEVEL_FINISH_EVENT,
+            ("result", result),
+            ("time", seconds),
+            ("bot", _bot.CurrentBotPresetName),
+            ("level_count", AbsoluteTryNum - 1),
+            ("level_number", _levelSystem.LevelNumPretty),
+            ("level_name", LevelName),
+            ("level_diff", "normal"),
+            ("level_loop", _levelSystem.LoopNum),
+            ("level_random", 0),
+            ("level_type", "normal"));
+        _analytic.SendBufferForce();
+    }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    private string LevelName => _levelController.CurrentLevel is { } level ? level.Name : "";
+
+    private IEnumerator StartUp()
+    {
+        _dispatcher.AddHandler(EventUIDispatcher.STARTED, StartGame);
+        _dispatcher.AddHandler(EventUIDispatcher.WIN, StopWithWin);
+        _dispatcher.AddHandler(EventUIDispatcher.LOSE, StopWithLose);
+        _dispatcher.AddHandler(EventUIDispatcher.BREAK, StopWithBreak);
+        _dispatcher.AddHandler(EventUIDispatcher.TO_MENU, ReloadLevel);
+        _dispatcher.AddHandler(EventUIDispatcher.SKIN_CHANGED, ReloadLevel);
+        while (!_advertisement.IsInitialized)
+            yield return null;
+        if (!_isTutorial)
+            _advertisement.ShowBanner(BANNER_PLACEMENT);
+    }
+
+    private IEnumerator DelayedStart()
+    {
+        yield return new WaitForSeconds(_startDelay);
+        GamePreStarted?.Invoke();
+        _analytic.Send(LEVEL_START_EVENT,
+            ("level_count", AbsoluteTryNum),
+            ("level_number", _levelSystem.LevelNumPretty),
+            ("level_name", LevelName),
+            ("level_diff", "normal"),
+            ("level_loop", _levelSystem.LoopNum),
+            ("level_random", 0),
+            ("level_type", "normal"));
+        _analytic.SendBufferForce();
+        _startLevelTimestamp = (float)World.Clock.Time;
+        _isGameStared = true;
+        GameStarted?.Invoke();
+        AbsoluteTryNum += 1;
+    }
+}

@@ -1,0 +1,90 @@
+using Garrison.Engine;
+using Garrison.Engine.Physics;
+using Garrison.Engine.Rendering;
+
+/// <summary>
+/// A round button of a building's world-space panel: a disc, an icon and a cost label, with a circle collider
+/// on the "UI" layer so that input finds it through the physics queries. It shrinks to nothing with the panel,
+/// and then no query can hit it.
+/// </summary>
+public sealed class HUDButton : Component
+{
+    private static readonly Color s_enabledTint = Color.White;
+    private static readonly Color s_disabledTint = new(0.55f, 0.55f, 0.58f, 0.75f);
+
+    private SpriteRenderer? _disc;
+    private SpriteRenderer? _icon;
+    private TextRenderer? _label;
+    private bool _interactable = true;
+
+    /// <summary>A click reached the button while it was interactable.</summary>
+    public event Action? Clicked;
+
+    /// <summary>Authored: the disc, tinted by the interactable state.</summary>
+    public SpriteRenderer? Disc
+    {
+        get => _disc;
+        set => _disc = value;
+    }
+
+    /// <summary>Authored: the icon over the disc.</summary>
+    public SpriteRenderer? Icon
+    {
+        get => _icon;
+        set => _icon = value;
+    }
+
+    /// <summary>Authored: the cost label.</summary>
+    public TextRenderer? Label
+    {
+        get => _label;
+        set => _label = value;
+    }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value)
+                return;
+            _interactable = value;
+            ApplyTint();
+        }
+    }
+
+    public string Text
+    {
+        get => _label?.Text ?? "";
+        set
+        {
+            if (_label is not null)
+                _label.Text = value;
+        }
+    }
+
+    /// <summary>The collider input finds the button by.</summary>
+    public CircleCollider? Collider => GetComponent<CircleCollider>();
+
+    /// <summary>Clicks the button as a press on it would; false, and no event, when it is not interactable.</summary>
+    public bool Click()
+    {
+        if (!_interactable)
+            return false;
+        Clicked?.Invoke();
+        return true;
+    }
+
+    protected override void Awake() => ApplyTint();
+
+    private void ApplyTint()
+    {
+        var tint = _interactable ? s_enabledTint : s_disabledTint;
+        if (_disc is not null)
+            _disc.Color = tint;
+        if (_icon is not null)
+            _icon.Color = tint;
+        if (_label is not null)
+            _label.Color = _interactable ? Color.White : new Color(0.7f, 0.7f, 0.72f);
+    }
+}
