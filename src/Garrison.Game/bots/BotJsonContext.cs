@@ -1,0 +1,6 @@
+using System.Text.Json.Serialization;
+
+/// <summary>The JSON forms of the bot set-up content.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(BotPresetTable))]
+internal sealed partial class BotJsonContext : JsonSerializerContext;

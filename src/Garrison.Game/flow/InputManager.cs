@@ -1,0 +1,253 @@
+using System.Numerics;
+using Garrison.Engine;
+using Garrison.Engine.Injection;
+using Garrison.Engine.Physics;
+using Garrison.Engine.Rendering;
+using Garrison.Engine.UI;
+
+/// <summary>
+/// Turns the player's finger into orders. A press picks one of the player's own buildings as the source,
+/// dragging makes the nearest other building the target, and the release sends the source's whole
+/// garrison there; a tap opens or closes the building's panel, whose buttons are pressed through here as
+/// well because they sit in the world, not on the screen overlay. There is one source and one target at
+/// most. The drag drives the aiming arrow and the route preview.
+/// </summary>
+public sealed class InputManager : Component
+{
+    public const float BUTTON_TOUCH_RADIUS = 0.1f;
+
+    private const string SOURCE = nameof(InputManager);
+
+    [Inject] private LevelController _levelController = null!;
+    [Inject] private GameplayController _gameplayController = null!;
+
+    private LayerMask _buttonMask = LayerMask.GetMask("UI");
+    private TargetPath? _targetPath;
+    private TargetArrow? _targetArrow;
+    private Camera? _cam;
+    private bool _isCameraMissingLogged;
+    private Building? _lastSelectedSourceBuilding;
+    private Building? _lastSelectedTargetBuilding;
+    private Building? _buildingHitThisFrame;
+    private Building[] _buildingsOnLevel = [];
+    private bool _isTapStillOnTheSameBuilding;
+
+    /// <summary>Authored: the physics layers of the panel buttons' colliders.</summary>
+    public LayerMask ButtonMask
+    {
+        get => _buttonMask;
+        set => _buttonMask = value;
+    }
+
+    /// <summary>Authored: the route preview.</summary>
+    public TargetPath? TargetPath
+    {
+        get => _targetPath;
+        set => _targetPath = value;
+    }
+
+    /// <summary>The current source, or null.</summary>
+    public Building? Source => _lastSelectedSourceBuilding;
+
+    /// <summary>The current target, or null.</summary>
+    public Building? Target => _lastSelectedTargetBuilding;
+
+    public void OnLevelChanged(LevelInfo level)
+    {
+        _lastSelectedSourceBuilding = null;
+        _buildingsOnLevel = level.Buildings;
+    }
+
+    protected override void Awake() => _levelController.LevelChanged += OnLevelChanged;
+
+    // The arrow is a sibling that may be added after this component; by the first frame it is there.
+    protected override void Start()
+    {
+        _targetArrow = GetComponent<TargetArrow>();
+        if (_targetArrow is null)
+            World.Log.Error(SOURCE, $"'{Name}' has no {nameof(TargetArrow)}; drags are not shown.");
+        if (_targetPath is null)
+            World.Log.Error(SOURCE, $"No {nameof(TargetPath)} is set; routes are not previewed.");
+    }
+
+    protected override void OnDestroy() => _levelController.LevelChanged -= OnLevelChanged;
+
+    protected override void Update()
+    {
+        if (!_gameplayController.IsGameStarted || !HasCamera())
+            return;
+        var input = World.Input;
+        if (input.PointerPressed && !IsOverGUI())
+            HandleTapDown();
+        if (input.PointerDown && !IsOverGUI())
+            HandleDrag();
+        if (input.PointerReleased)
+            HandleTapUp();
+    }
+
+    private bool IsOverGUI() => UICanvas.IsPointerOverUI(World);
+
+    private void HandleTapDown()
+    {
+        var hit = GetClosestBuilding();
+        _buildingHitThisFrame = hit;
+        var source = _lastSelectedSourceBuilding;
+        var button = GetButtonUnderTouch();
+        if (button is not null && ((hit is not null && hit.IsHudVisible) || (source is not null && source.IsHudVisible)))
+            return;
+        if (button is null && ((source is not null && source != hit) || hit is null))
+            DeselectLast();
+        if (hit is null)
+            return;
+        _isTapStillOnTheSameBuilding = true;
+        if (!hit.IsFirstPlayer)
+            return;
+        if (!hit.IsSelected)
+        {
+            SelectAsSource(hit);
+            _targetArrow?.SetAim(hit.Transform, hit.Transform);
+        }
+    }
+
+    private void HandleDrag()
+    {
+        var source = _lastSelectedSourceBuilding;
+        if (source is null)
+            return;
+        var nearest = GetClosestBuilding();
+        if (GetButtonUnderTouch() is not null)
+            return;
+        if (nearest is null || nearest != _buildingHitThisFrame)
+            _isTapStillOnTheSameBuilding = false;
+        if (nearest is null)
+            return;
+        var target = _lastSelectedTargetBuilding;
+        if (nearest != source && nearest != target)
+        {
+            if (source.IsHudVisible)
+                _buildingHitThisFrame?.SwitchHud(false, false);
+            target?.Deselect();
+            _lastSelectedTargetBuilding = nearest;
+            nearest.SelectAsTarget();
+            _targetArrow?.SetAim(source.Transform, nearest.Transform);
+            _targetPath?.Visualize(source, nearest);
+        }
+        else if (nearest == source && target is not null)
+        {
+            _targetArrow?.SetAim(source.Transform, source.Transform);
+            target.Deselect();
+            _lastSelectedTargetBuilding = null;
+            _targetPath?.Hide();
+        }
+    }
+
+    private void HandleTapUp()
+    {
+        TryActivateButton();
+        var source = _lastSelectedSourceBuilding;
+        var target = _lastSelectedTargetBuilding;
+        if (source is not null && target is not null && source.IsFirstPlayer)
+        {
+            source.SendTo(target);
+            DeselectLast();
+        }
+        source = _lastSelectedSourceBuilding;
+        if (source is not null && target is null)
+        {
+            if (source.IsFirstPlayer)
+            {
+                if (_isTapStillOnTheSameBuilding)
+                    source.SwitchHud(true, false);
+                else
+                    DeselectLast();
+            }
+            else if (!_isTapStillOnTheSameBuilding)
+            {
+                DeselectLast();
+            }
+        }
+        if (_buildingHitThisFrame is not null && _buildingHitThisFrame.IsHudVisible)
+        {
+            _buildingHitThisFrame.SwitchHud(false, false);
+            DeselectLast();
+        }
+        _targetPath?.Hide();
+        _targetArrow?.RemoveAim();
+        _lastSelectedTargetBuilding?.Deselect();
+        _lastSelectedTargetBuilding = null;
+    }
+
+    // No distance limit: wherever the finger is, the nearest building counts as hit; ties go to the first listed.
+    private Building? GetClosestBuilding()
+    {
+        var point = PointerWorldPoint();
+        Building? closest = null;
+        var best = float.PositiveInfinity;
+        foreach (var building in _buildingsOnLevel)
+        {
+            if (building is null || building.IsGone)
+                continue;
+            var p = building.Transform.Position;
+            var distance = Vector2.DistanceSquared(new Vector2(p.X, p.Y), point);
+            if (distance < best)
+            {
+                best = distance;
+                closest = building;
+            }
+        }
+        return closest;
+    }
+
+    private HUDButton? GetButtonUnderTouch()
+    {
+        var collider = World.Physics.OverlapCircle(PointerWorldPoint(), BUTTON_TOUCH_RADIUS, _buttonMask);
+        return collider?.GameObject.GetComponentInParent<HUDButton>();
+    }
+
+    private void TryActivateButton()
+    {
+        var source = _lastSelectedSourceBuilding;
+        if (source is null || !source.IsHudVisible)
+            return;
+        var button = GetButtonUnderTouch();
+        if (button is null || !button.Interactable)
+            return;
+        button.Click();
+        DeselectLast();
+    }
+
+    private void SelectAsSource(Building building)
+    {
+        DeselectLast();
+        _lastSelectedSourceBuilding = building;
+        building.SelectAsSource();
+    }
+
+    private void DeselectLast()
+    {
+        if (_lastSelectedSourceBuilding is not { } source)
+            return;
+        source.SwitchHud(false, false);
+        source.Deselect();
+        _lastSelectedSourceBuilding = null;
+    }
+
+    private Vector2 PointerWorldPoint()
+    {
+        var p = _cam!.ScreenToWorld(World.Input.PointerPosition);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private bool HasCamera()
+    {
+        if (_cam is { IsGone: false, IsActiveAndEnabled: true })
+            return true;
+        _cam = Camera.Main(World);
+        if (_cam is not null)
+            return true;
+        if (!_isCameraMissingLogged)
+            World.Log.Error(SOURCE, "There is no main camera; the pointer cannot be placed on the field.");
+        _isCameraMissingLogged = true;
+        return false;
+    }
+}
