@@ -31,6 +31,9 @@ public readonly record struct LayerMask(int Value)
     /// <summary>Whether <paramref name="layer"/> is in the mask; an index outside 0..31 never is.</summary>
     public bool Contains(int layer) => (uint)layer < PhysicsLayers.COUNT && (Value & (1 << layer)) != 0;
 
+    /// <summary>This mask with <paramref name="layer"/> added.</summary>
+    public LayerMask With(int layer) => this | Of(layer);
+
     public static LayerMask operator |(LayerMask a, LayerMask b) => new(a.Value | b.Value);
 
     public static implicit operator int(LayerMask mask) => mask.Value;
