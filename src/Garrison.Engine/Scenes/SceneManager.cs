@@ -111,7 +111,8 @@ public sealed class SceneManager
             var job = _jobs[i];
             if (Advance(job))
             {
-                _jobs.RemoveAt(i);
+                // A failed load unloads its scene, which already drops the job; either way the list lost entry i.
+                _jobs.Remove(job);
                 i--;
             }
         }

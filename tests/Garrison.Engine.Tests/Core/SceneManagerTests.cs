@@ -82,6 +82,41 @@ public sealed class SceneManagerTests
         Assert.False(world.Scenes.UnloadScene("Level"));
     }
 
+    private sealed class FailingScene : ISceneDefinition
+    {
+        public string Name => "Broken";
+
+        public void ConfigureServices(IServiceCollection services) { }
+
+        public IEnumerator Build(Scene scene, Action<float> reportProgress)
+        {
+            scene.CreateObject("half built");
+            yield return null;
+            throw new InvalidOperationException("the build broke");
+        }
+    }
+
+    [Fact]
+    public void A_build_that_throws_fails_the_load_and_unloads_the_scene_while_other_loads_go_on()
+    {
+        var sink = new ListSink();
+        var log = new Logging.GameLog();
+        log.AddSink(sink);
+        var world = new World(log: log);
+        world.Scenes.Register(new FailingScene());
+        world.Scenes.Register(new StepScene("MainScene", steps: 2));
+        var broken = world.Scenes.LoadSceneAsync("Broken");
+        var main = world.Scenes.LoadSceneAsync("MainScene");
+
+        for (var i = 0; i < 5; i++)
+            world.Step(0.1f);
+
+        Assert.True(broken.IsDone && broken.Failed);
+        Assert.Null(world.Scenes.GetScene("Broken"));
+        Assert.True(main.IsDone && !main.Failed);
+        Assert.Contains(sink.Lines, l => l.StartsWith("[SceneManager] Scene 'Broken' failed to load:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Unknown_scene_fails_with_a_log_line()
     {
