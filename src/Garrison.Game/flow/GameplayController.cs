@@ -18,9 +18,10 @@ public sealed class GameplayController : Component
 
     [Inject] private ILevelSystem _levelSystem = null!;
     [Inject] private IBotInitializator _bot = null!;
-    [Inject] private IRateUs _rateUs = null!;
+    // The rate-us prompt and the advertising facade are not part of every build; without them nothing is asked or shown.
+    [Inject(Optional = true)] private IRateUs? _rateUs = null;
     [Inject] private EventUIDispatcher _dispatcher = null!;
-    [Inject] private IAdvertisement _advertisement = null!;
+    [Inject(Optional = true)] private IAdvertisement? _advertisement = null;
     [Inject] private LevelController _levelController = null!;
     [Inject] private Analytic _analytic = null!;
     [Inject] private IPreferenceStore _prefs = null!;
@@ -79,7 +80,7 @@ public sealed class GameplayController : Component
     {
         SendAnalytic("win");
         StopGame(StopType.Win);
-        _rateUs.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
+        _rateUs?.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
         _analytic.SendBufferForce();
     }
 
@@ -87,7 +88,7 @@ public sealed class GameplayController : Component
     {
         SendAnalytic("lose");
         StopGame(StopType.Lose);
-        _rateUs.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
+        _rateUs?.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
         _analytic.SendBufferForce();
     }
 
@@ -151,6 +152,8 @@ public sealed class GameplayController : Component
         _dispatcher.AddHandler(EventUIDispatcher.BREAK, StopWithBreak);
         _dispatcher.AddHandler(EventUIDispatcher.TO_MENU, ReloadLevel);
         _dispatcher.AddHandler(EventUIDispatcher.SKIN_CHANGED, ReloadLevel);
+        if (_advertisement is null)
+            yield break;
         while (!_advertisement.IsInitialized)
             yield return null;
         if (!_isTutorial)

@@ -22,6 +22,16 @@ public sealed class ForcesBalance : Component
     /// <summary>A count changed; raised once per fighter creation and death, and once per frame whose garrison sums changed.</summary>
     public event Action? BalanceUpdated;
 
+    /// <summary>The fighters of <paramref name="side"/> walking now; 0 for <see cref="PlayerType.Neutral"/>.</summary>
+    public int FreeCount(PlayerType side) => side switch
+    {
+        PlayerType.First => _firstFreeCount,
+        PlayerType.Second => _secondFreeCount,
+        PlayerType.Third => _thirdFreeCount,
+        PlayerType.Fourth => _fourthFreeCount,
+        _ => 0,
+    };
+
     public int FirstAmount => _firstFreeCount + _firstBuildingsCount;
 
     public int SecondAmount => _secondFreeCount + _secondBuildingsCount;

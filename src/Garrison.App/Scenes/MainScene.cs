@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Numerics;
+using Garrison.App.Hosting;
+using Garrison.Engine;
+using Garrison.Engine.Prefs;
+using Garrison.Engine.Rendering;
+using Garrison.Engine.UI;
+using Microsoft.Extensions.DependencyInjection;
+using Tolvek.SkinSystem;
+
+namespace Garrison.App.Scenes;
+
+/// <summary>
+/// The match scene: the camera, the match systems, the player's input and the screens around a match.
+/// The systems are made before the container so that the container can hand them to each other; they are
+/// attached to an inactive object and woken together once every one of them is in place.
+/// </summary>
+internal sealed class MainScene(GameSession session) : ISceneDefinition
+{
+    public const string NAME = "MainScene";
+
+    private static readonly Color s_background = Color.FromHex("#0F172A");
+
+    private readonly List<Component> _systems = new();
+
+    public string Name => NAME;
+
+    public void ConfigureServices(IServiceCollection services)
+    {
+        var world = session.World;
+        var content = session.Content;
+        var analyticsFile = AnalyticsEventFile.InDataFolder(session.Paths.Root, world.Log);
+
+        services.AddSingleton(session.Prefs);
+        services.AddSingleton(content);
+        services.AddSingleton(new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile)));
+        services.AddSingleton<ILevelSystem>(new FixtureLevelSource(content));
+        services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
+        services.AddSingleton(new FighterPool(world));
+        services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
+
+        _systems.Clear();
+        Add(services, new UIFlowGraph());
+        Add(services, new EventUIDispatcher());
+        Add(services, new VibrationManager());
+        Add(services, new SkinSystem());
+        Add(services, new SkinManager());
+        Add(services, new GameplayController());
+        Add(services, new LevelController());
+        Add(services, new FighterMovementSystem());
+        Add(services, new ForcesBalance());
+        Add(services, new GameCompleteHandler());
+        var bots = Add(services, new BotInitializator());
+        services.AddSingleton<IBotInitializator>(bots);
+        services.AddSingleton<IBotLevelSource>(bots);
+        services.AddSingleton(BotPresetTable.Load(content));
+    }
+
+    public IEnumerator Build(Scene scene, Action<float> reportProgress)
+    {
+        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        camera.Background = s_background;
+
+        var root = scene.CreateObject("Systems");
+        root.SetActive(false);
+        foreach (var system in _systems)
+            root.AddComponent(system);
+        scene.Services!.GetRequiredService<BotInitializator>().Configure(scene.Services!.GetRequiredService<BotPresetTable>());
+
+        var input = scene.CreateObject("Input");
+        input.SetActive(false);
+        var path = scene.CreateObject("Target Path", input.Transform).AddComponent<TargetPath>();
+        input.AddComponent<TargetArrow>();
+        input.AddComponent<InputManager>().TargetPath = path;
+        scene.CreateObject("Match Start").AddComponent<MatchAutoStart>();
+        scene.CreateObject("Match State").AddComponent<MatchStateReport>();
+        reportProgress(0.5f);
+        yield return null;
+
+        var screens = MatchScreens.Build(scene);
+        scene.Services!.GetRequiredService<UIFlowGraph>().Load(screens.Flow(scene.Services!.GetRequiredService<EventUIDispatcher>()));
+        root.SetActive(true);
+        input.SetActive(true);
+        reportProgress(1f);
+    }
+
+    private T Add<T>(IServiceCollection services, T component) where T : Component
+    {
+        services.AddSingleton(component);
+        _systems.Add(component);
+        return component;
+    }
+}
