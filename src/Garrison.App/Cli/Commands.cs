@@ -9,7 +9,7 @@ namespace Garrison.App.Cli;
 /// <summary>What each command does once its arguments have been parsed and checked.</summary>
 internal static class Commands
 {
-    public static int Play(AppOptions options, bool headless, long? frames, double? maxSeconds, TextWriter output, TextWriter error)
+    public static int Play(AppOptions options, string scene, bool headless, long? frames, double? maxSeconds, TextWriter output, TextWriter error)
     {
         if (!headless && DisplayCheck.Check() is { } noDisplay)
         {
@@ -20,9 +20,11 @@ internal static class Commands
         if (session is null)
             return exitCode;
         var world = session.World;
-        var dump = options.StateDumpPath is null ? null : new StateDumpWriter(options.StateDumpPath, world);
         SceneCatalog.RegisterAll(session);
-        world.Scenes.LoadSceneAsync(SceneCatalog.START_SCENE);
+        if (!world.Scenes.IsRegistered(scene))
+            return UnknownScene(scene, error);
+        var dump = options.StateDumpPath is null ? null : new StateDumpWriter(options.StateDumpPath, world);
+        world.Scenes.LoadSceneAsync(scene);
 
         int code;
         if (headless)
@@ -54,10 +56,7 @@ internal static class Commands
             return exitCode;
         SceneCatalog.RegisterAll(session);
         if (!session.World.Scenes.IsRegistered(scene))
-        {
-            error.WriteLine($"garrison: unknown scene '{scene}'; known scenes: {string.Join(", ", SceneCatalog.Names)}");
-            return 2;
-        }
+            return UnknownScene(scene, error);
         session.World.Scenes.LoadSceneAsync(scene);
         var desktop = new DesktopOptions(options.Title, MaxFrames: frames, ScreenshotPath: outputPath, ScreenshotFrame: frames, FontPath: FontPath(options));
         var code = DesktopHost.Run(session.World, desktop);
@@ -81,6 +80,12 @@ internal static class Commands
             output.Flush();
         }
         return 0;
+    }
+
+    private static int UnknownScene(string scene, TextWriter error)
+    {
+        error.WriteLine($"garrison: unknown scene '{scene}'; known scenes: {string.Join(", ", SceneCatalog.Names)}");
+        return 2;
     }
 
     private static string FontPath(AppOptions options) => Path.Combine(options.ContentDir, "fonts", "DejaVuSans.ttf");

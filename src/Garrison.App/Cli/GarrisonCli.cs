@@ -47,7 +47,8 @@ internal static class GarrisonCli
         var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
         var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after this many real seconds" };
         var shotFrames = new Option<long>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 30 };
-        var scene = new Option<string>("--scene") { Description = "Scene to render", DefaultValueFactory = _ => DemoNames.SCENE };
+        var scene = new Option<string>("--scene") { Description = "Scene to render", DefaultValueFactory = _ => SceneCatalog.START_SCENE };
+        var playScene = new Option<string>("--scene") { Description = "Scene to play", DefaultValueFactory = _ => SceneCatalog.START_SCENE };
         var output_ = new Option<FileInfo>("--output", "-o") { Description = "PNG file to write", Required = true };
         var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
 
@@ -59,7 +60,7 @@ internal static class GarrisonCli
                 r.AddError("--max-seconds must be positive.");
         });
 
-        var play = new Command("play", "Play the game in a window (the default command)") { headless, frames, maxSeconds };
+        var play = new Command("play", "Play the game in a window (the default command)") { headless, frames, maxSeconds, playScene };
         play.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(frames) is null && r.GetValue(maxSeconds) is null)
@@ -83,7 +84,7 @@ internal static class GarrisonCli
             r.GetValue(seed),
             r.GetValue(title)!);
 
-        play.SetAction(r => Commands.Play(Common(r), r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
+        play.SetAction(r => Commands.Play(Common(r), r.GetValue(playScene)!, r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
         screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(output_)!.FullName, output, error));
         soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), output, error));
 

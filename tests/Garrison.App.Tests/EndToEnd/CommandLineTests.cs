@@ -16,7 +16,7 @@ public sealed class CommandLineTests
         using var temp = new TempFolder();
         var dump = temp.File("state.json");
         var (code, _, stderr) = GameProcess.Run(
-            ["play", "--headless", "--frames", "150", "--data-dir", temp.File("data"), "--state-dump", dump], s_timeout);
+            ["play", "--scene", "EngineDemo", "--headless", "--frames", "150", "--data-dir", temp.File("data"), "--state-dump", dump], s_timeout);
 
         Assert.True(code == 0, stderr);
         var state = StateDump.Read(dump);
@@ -34,6 +34,7 @@ public sealed class CommandLineTests
         { ["play", "--frames", "many"], "many" },
         { ["--no-such-option"], "--no-such-option" },
         { ["screenshot", "--frames", "10"], "--output" },
+        { ["play", "--headless", "--frames", "5", "--scene", "Nowhere"], "unknown scene 'Nowhere'" },
     };
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class WindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var png = temp.File("shot.png");
 
         var (code, stdout, stderr) = GameProcess.Run(
-            ["screenshot", "--frames", "20", "-o", png, "--data-dir", temp.File("data")], s_timeout, xvfb.Environment);
+            ["screenshot", "--scene", "EngineDemo", "--frames", "20", "-o", png, "--data-dir", temp.File("data")], s_timeout, xvfb.Environment);
 
         Assert.True(code == 0, stdout + stderr);
         AssertNear(Tool.Pixel(png, 5, 5), (0x10, 0x18, 0x27), 6);     // background
@@ -38,7 +38,7 @@ public sealed class WindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var dump = temp.File("state.json");
         var title = "garrison-e2e-" + Guid.NewGuid().ToString("N")[..8];
         using var game = GameProcess.Start(
-            ["play", "--title", title, "--max-seconds", "80", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
+            ["play", "--scene", "EngineDemo", "--title", title, "--max-seconds", "80", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
         Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
         var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
 

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Garrison.App.Tests.Support;
+
+namespace Garrison.App.Tests.EndToEnd;
+
+/// <summary>
+/// A match in the real window under its own Xvfb: the human drags from the home keep to a neutral farm, and
+/// the state dump shows the troops leave and, later, the farm change hands.
+/// </summary>
+public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
+
+    // fixture_01: the home keep at (0, -3) and the west farm at (-1.8, 0.4); 96 pixels a unit around (270, 480).
+    private const string HOME = "HomeKeep";
+    private const string FARM = "WestFarm";
+
+    [Fact]
+    public void A_drag_from_the_home_keep_sends_its_troops_and_takes_the_neutral_farm()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        var title = "garrison-match-" + Guid.NewGuid().ToString("N")[..8];
+        using var game = GameProcess.Start(
+            ["play", "--title", title, "--max-seconds", "80", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
+        Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
+        var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+        var running = StateDump.WaitFor(dump, s => s.TryGetProperty("matchRunning", out var m) && m.GetBoolean(), s_timeout);
+        Assert.True(running is not null, "the match never started");
+        Assert.Equal("Neutral", Building(running!.Value, FARM).GetProperty("owner").GetString());
+        var home = Building(running.Value, HOME);
+        Assert.Equal("First", home.GetProperty("owner").GetString());
+
+        Tool.Run("xdotool", ["mousemove", "--window", window, "270", "768", "sleep", "0.2", "mousedown", "1", "sleep", "0.2",
+            "mousemove", "--window", window, "230", "690", "sleep", "0.1",
+            "mousemove", "--window", window, "170", "580", "sleep", "0.1",
+            "mousemove", "--window", window, "120", "480", "sleep", "0.1",
+            "mousemove", "--window", window, "97", "442", "sleep", "0.3", "mouseup", "1"], xvfb.Environment);
+
+        var leaving = StateDump.WaitFor(dump, s => s.GetProperty("fighters").GetProperty("First").GetInt32() > 0, TimeSpan.FromSeconds(20));
+        Assert.True(leaving is not null, $"no troops left the keep: {File.ReadAllText(dump)}");
+        Assert.True(Building(leaving!.Value, HOME).GetProperty("population").GetInt32() < home.GetProperty("population").GetInt32());
+
+        var taken = StateDump.WaitFor(dump, s => Building(s, FARM).GetProperty("owner").GetString() == "First", TimeSpan.FromSeconds(30));
+        Assert.True(taken is not null, $"the farm never changed hands: {File.ReadAllText(dump)}");
+    }
+
+    [Fact]
+    public void The_screenshot_shows_the_match()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var png = temp.File("match.png");
+
+        var (code, stdout, stderr) = GameProcess.Run(
+            ["screenshot", "--scene", "MainScene", "--frames", "60", "-o", png, "--data-dir", temp.File("data")], s_timeout, xvfb.Environment);
+
+        Assert.True(code == 0, stdout + stderr);
+        var background = Tool.Pixel(png, 5, 5);
+        var home = Tool.Pixel(png, 270, 780);   // the human's blue keep at (0, -3)
+        var enemy = Tool.Pixel(png, 270, 204);  // the opponent's keep at (0, 3)
+        Assert.True(background.B < 70 && background.R < 40, $"background {background}");
+        Assert.True(home.B > home.R + 60, $"home keep {home} is not blue");
+        Assert.NotEqual(home, enemy);
+        Assert.True(Math.Abs(enemy.R - background.R) + Math.Abs(enemy.G - background.G) + Math.Abs(enemy.B - background.B) > 90, $"no keep drawn at the top: {enemy}");
+    }
+
+    private static JsonElement Building(JsonElement state, string name) =>
+        state.GetProperty("buildings").EnumerateArray().Single(b => b.GetProperty("name").GetString() == name);
+}
