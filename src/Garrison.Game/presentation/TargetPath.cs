@@ -59,7 +59,10 @@ public sealed class TargetPath : Component
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(target);
-        _createPathRoutine.Start(source.GetPath(target) ?? []);
+        // A level without the route is an authoring fault; the drag goes on with an empty preview.
+        if (!source.PathHolder.TryGetPath(target, out var path))
+            World.Log.Error(nameof(TargetPath), $"'{source.Name}' has no stored route to '{target.Name}'; no route is shown.");
+        _createPathRoutine.Start(path);
     }
 
     /// <summary>Stops drawing and clears the line; the control points stay until the next drawing removes them.</summary>
