@@ -83,8 +83,7 @@ public sealed class TargetPath : Component
         _lineRenderer.GapLength = GAP_LENGTH;
         _lineRenderer.SortingOrder = SORTING_ORDER;
         _lineRenderer.Enabled = false;
-        line.AddComponent<CurvedLine>();
-        _curvedLineRenderer = GameObject.GetComponentInChildren<CurvedLine>(includeInactive: true)!;
+        _curvedLineRenderer = line.AddComponent<CurvedLine>();
         _createPathRoutine = new AsyncFunc<PathNode[]>(this, CreatePath);
         _gameplayController.GameStopped += OnGameStopped;
     }
