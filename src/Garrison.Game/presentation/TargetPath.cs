@@ -59,7 +59,10 @@ public sealed class TargetPath : Component
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(target);
-        _createPathRoutine.Start(source.GetPath(target) ?? []);
+        // A level without the route is an authoring fault; the drag goes on with an empty preview.
+        if (!source.PathHolder.TryGetPath(target, out var path))
+            World.Log.Error(nameof(TargetPath), $"'{source.Name}' has no stored route to '{target.Name}'; no route is shown.");
+        _createPathRoutine.Start(path);
     }
 
     /// <summary>Stops drawing and clears the line; the control points stay until the next drawing removes them.</summary>
@@ -80,8 +83,7 @@ public sealed class TargetPath : Component
         _lineRenderer.GapLength = GAP_LENGTH;
         _lineRenderer.SortingOrder = SORTING_ORDER;
         _lineRenderer.Enabled = false;
-        line.AddComponent<CurvedLine>();
-        _curvedLineRenderer = GameObject.GetComponentInChildren<CurvedLine>(includeInactive: true)!;
+        _curvedLineRenderer = line.AddComponent<CurvedLine>();
         _createPathRoutine = new AsyncFunc<PathNode[]>(this, CreatePath);
         _gameplayController.GameStopped += OnGameStopped;
     }

@@ -1,21 +1,14 @@
 using Garrison.Engine.Content;
+using Garrison.Game.Tests.Support;
 
 namespace Garrison.Game.Tests.Bots;
 
 public sealed class ShippedPresetsTests
 {
-    private static ContentStore RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Garrison.sln")))
-                return new ContentStore(Path.Combine(dir.FullName, "content"), "content");
-        throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void The_shipped_table_loads_and_every_level_can_draw_a_named_preset()
     {
-        var table = BotPresetTable.Load(RepositoryContent());
+        var table = BotPresetTable.Load(ContentFolder.Store());
 
         Assert.NotEmpty(table.Levels);
         Assert.All(table.Levels, level => Assert.Contains(level.Preset, c => c.Weight > 0f && c.Preset.Name.Length > 0));
