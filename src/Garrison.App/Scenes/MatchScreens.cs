@@ -73,13 +73,13 @@ internal sealed class MatchScreens
     private static (UIElement Card, Button Button) Card(UICanvas canvas, string name, string title, Color accent, string text, string buttonText)
     {
         var card = canvas.Add(new Panel(name) { Color = s_card, CornerRadius = 28f, OutlineColor = accent.WithAlpha(0.8f), OutlineWidth = 3f });
-        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(420f, 300f));
+        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(420f, 330f));
         var heading = card.Add(new Label($"<b>{title}</b>", 56f, name + "Title") { Color = accent });
-        heading.Place(UIAnchors.TopCenter, new Vector2(0f, 70f), new Vector2(380f, 70f));
+        heading.Place(UIAnchors.TopCenter, new Vector2(0f, 80f), new Vector2(380f, 70f));
         var body = card.Add(new Label(text, 26f, name + "Text") { Color = s_muted });
-        body.Place(UIAnchors.TopCenter, new Vector2(0f, 140f), new Vector2(380f, 40f));
+        body.Place(UIAnchors.TopCenter, new Vector2(0f, 150f), new Vector2(380f, 40f));
         var button = card.Add(new Button(buttonText, 30f, name + "Button") { Color = accent, CornerRadius = 18f });
-        button.Place(UIAnchors.BottomCenter, new Vector2(0f, -60f), new Vector2(240f, 72f));
+        button.Place(UIAnchors.BottomCenter, new Vector2(0f, -66f), new Vector2(240f, 72f));
         card.Visible = false;
         return (card, button);
     }
