@@ -79,7 +79,7 @@ internal sealed class MatchScreens
         var body = card.Add(new Label(text, 26f, name + "Text") { Color = s_muted });
         body.Place(UIAnchors.TopCenter, new Vector2(0f, 150f), new Vector2(380f, 40f));
         var button = card.Add(new Button(buttonText, 30f, name + "Button") { Color = accent, CornerRadius = 18f });
-        button.Place(UIAnchors.BottomCenter, new Vector2(0f, -66f), new Vector2(240f, 72f));
+        button.Place(UIAnchors.BottomCenter, new Vector2(0f, -44f), new Vector2(240f, 72f));
         card.Visible = false;
         return (card, button);
     }
