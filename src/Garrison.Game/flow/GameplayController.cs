@@ -1,14 +1,16 @@
 using System.Collections;
+using System.Text.Json;
 using Garrison.Engine;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Routines;
+using Garrison.Engine.Diagnostics;
 
 /// <summary>
 /// Starts and stops the match. It answers the UI events "Started", "Win", "Lose" and "Break" (and reloads the
 /// level on "ToMenu" and "SkinChanged"), reports the match to analytics and moves the level position on a win.
 /// </summary>
-public sealed class GameplayController : Component
+public sealed class GameplayController : Component, IStateContributor
 {
     public const string ABSOLUTE_TRY_NUM_KEY = "absolute-try-num";
     public const string BANNER_PLACEMENT = "game_launched";
@@ -138,6 +140,16 @@ public sealed class GameplayController : Component
             ("level_random", 0),
             ("level_type", "normal"));
         _analytic.SendBufferForce();
+    }
+
+    /// <summary>Adds "match": whether a match runs, whether this is the tutorial, and the next attempt's number.</summary>
+    public void WriteState(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("match");
+        writer.WriteBoolean("started", IsGameStarted);
+        writer.WriteBoolean("tutorial", _isTutorial);
+        writer.WriteNumber("absoluteTryNum", AbsoluteTryNum);
+        writer.WriteEndObject();
     }
 
     protected override void Start() => StartRoutine(StartUp());

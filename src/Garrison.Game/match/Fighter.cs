@@ -134,14 +134,38 @@ public sealed class Fighter : Component
 
     /// <summary>
     /// Dies, with the effect, on touching any enemy collider, and takes that fighter along without one. The
-    /// movement system runs it for every fighter once a frame, after moving them all.
+    /// movement system runs the test for every fighter once a frame.
     /// </summary>
     public void CheckCollision()
     {
         if (_isDied)
             return;
         var p = Transform.Position;
-        var hit = World.Physics.OverlapCircle(new Vector2(p.X, p.Y), _radius, _enemyLayerMask);
+        ResolveContact(FindContact(new Vector2(p.X, p.Y)));
+    }
+
+    /// <summary>
+    /// The contact test with the answer of a search made earlier in the frame at <paramref name="searchPoint"/>:
+    /// the contact found then still counts while its collider is in play; one that has left play since is
+    /// searched for again at the same point, against the same synced index. No contact then means none now,
+    /// since colliders only leave while the contacts are acted on.
+    /// </summary>
+    internal void CheckCollision(Collider? foundEarlier, Vector2 searchPoint)
+    {
+        if (_isDied || foundEarlier is null)
+            return;
+        ResolveContact(foundEarlier.IsRegistered && !foundEarlier.IsGone ? foundEarlier : FindContact(searchPoint));
+    }
+
+    /// <summary>The enemy collider touching a circle of the contact radius at <paramref name="point"/>; the query only reads (safe on worker threads).</summary>
+    internal Collider? FindContact(Vector2 point) => World.Physics.OverlapCircle(point, _radius, _enemyLayerMask);
+
+    /// <summary>Whether <see cref="CheckDestination"/> would act with the fighter where it stands: no point left, or the next one reached.</summary>
+    internal bool IsAtWaypoint(Vector3 position) =>
+        _path.Count == 0 || Vector3.Distance(position, _path.Peek()) <= DISTANCE_TOLERANCE;
+
+    private void ResolveContact(Collider? hit)
+    {
         if (hit is null)
             return;
         Die(false);

@@ -1,11 +1,13 @@
+using System.Text.Json;
 using Garrison.Engine;
 using Garrison.Engine.Injection;
+using Garrison.Engine.Diagnostics;
 
 /// <summary>
 /// The troops of each side: its fighters on the field and the garrisons of its buildings. It tells each side's
 /// share of all troops (the balance bar) and whether a side is still in the game (the match end).
 /// </summary>
-public sealed class ForcesBalance : Component
+public sealed class ForcesBalance : Component, IStateContributor
 {
     [Inject] private LevelController _levelController = null!;
 
@@ -68,6 +70,21 @@ public sealed class ForcesBalance : Component
         PlayerType.Fourth => FourthAmount,
         _ => 0,
     };
+
+    /// <summary>Adds "balance": each side's troops and whether it is alive, and the fighters on the field.</summary>
+    public void WriteState(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("balance");
+        foreach (var side in (ReadOnlySpan<PlayerType>)[PlayerType.First, PlayerType.Second, PlayerType.Third, PlayerType.Fourth])
+        {
+            writer.WriteStartObject(side.ToString());
+            writer.WriteNumber("amount", GetAmount(side));
+            writer.WriteBoolean("alive", IsAlive(side, GetAmount(side)));
+            writer.WriteEndObject();
+        }
+        writer.WriteNumber("fighters", _firstFreeCount + _secondFreeCount + _thirdFreeCount + _fourthFreeCount);
+        writer.WriteEndObject();
+    }
 
     protected override void Awake()
     {

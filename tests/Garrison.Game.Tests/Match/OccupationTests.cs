@@ -79,6 +79,8 @@ public sealed class OccupationTests
         var sent = _world.LiveFighters().Count;
         Assert.Equal(5, sent);
 
+        // Once the first wave is clear of the centre, where the attackers stand, and before the second leaves.
+        _world.StepFor(0.1f);
         Attack(PlayerType.Third, target, 8);
         Assert.Equal(PlayerType.Third, target.Owner);
         Assert.False(target.Spawner.IsSending);
