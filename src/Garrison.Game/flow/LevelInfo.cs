@@ -1,9 +1,7 @@
-using System.Text.Json;
 using Garrison.Engine;
-using Garrison.Engine.Diagnostics;
 
 /// <summary>The root of a level object: its buildings (every one below the child "Buildings") and its camera size.</summary>
-public sealed class LevelInfo : Component, IStateContributor
+public sealed class LevelInfo : Component
 {
     public const string BUILDINGS_CHILD_NAME = "Buildings";
 
@@ -17,31 +15,6 @@ public sealed class LevelInfo : Component, IStateContributor
     {
         get => _cameraSizeMultiplier;
         set => _cameraSizeMultiplier = value > 0f && float.IsFinite(value) ? value : 1f;
-    }
-
-    /// <summary>Adds "level": the level object's name and each building's owner, garrison, type, level and panel state.</summary>
-    public void WriteState(Utf8JsonWriter writer)
-    {
-        writer.WriteStartObject("level");
-        writer.WriteString("name", Name);
-        writer.WriteStartArray("buildings");
-        foreach (var building in _buildings)
-        {
-            writer.WriteStartObject();
-            writer.WriteString("name", building.Name);
-            writer.WriteString("owner", building.Owner.ToString());
-            writer.WriteNumber("population", building.CurrentPopulation);
-            writer.WriteString("type", building.CurrentType.ToString());
-            writer.WriteNumber("level", building.CurrentLevel);
-            writer.WriteBoolean("selected", building.IsSelected);
-            writer.WriteBoolean("hudVisible", building.IsHudVisible);
-            var p = building.Transform.Position;
-            writer.WriteNumber("x", p.X);
-            writer.WriteNumber("y", p.Y);
-            writer.WriteEndObject();
-        }
-        writer.WriteEndArray();
-        writer.WriteEndObject();
     }
 
     protected override void Awake()

@@ -9,7 +9,7 @@ namespace Garrison.Game.Tests.Flow;
 public sealed class StateSnapshotTests
 {
     [Fact]
-    public void The_match_the_level_and_the_balance_write_what_end_to_end_checks_read()
+    public void The_match_and_the_balance_write_what_end_to_end_checks_read()
     {
         var world = new MatchWorld();
         var level = world.Load(TestLevels.Level("snapshot", TestLevels.Building("A", -1f, 0f, PlayerType.First, 7),
@@ -22,17 +22,13 @@ public sealed class StateSnapshotTests
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
-            foreach (IStateContributor contributor in new IStateContributor[] { world.Gameplay, level, world.Balance })
+            foreach (IStateContributor contributor in new IStateContributor[] { world.Gameplay, world.Balance })
                 contributor.WriteState(writer);
             writer.WriteEndObject();
         }
         var root = JsonDocument.Parse(buffer.WrittenMemory).RootElement;
         Assert.True(root.GetProperty("match").GetProperty("started").GetBoolean());
         Assert.Equal(2, root.GetProperty("match").GetProperty("absoluteTryNum").GetInt32());
-        var buildings = root.GetProperty("level").GetProperty("buildings");
-        Assert.Equal(["First", "Second"], buildings.EnumerateArray().Select(b => b.GetProperty("owner").GetString()));
-        Assert.Equal(2, buildings[0].GetProperty("population").GetInt32());
-        Assert.Equal(-1f, buildings[0].GetProperty("x").GetSingle());
         Assert.Equal(5, root.GetProperty("balance").GetProperty("fighters").GetInt32());
         Assert.Equal(7, root.GetProperty("balance").GetProperty("First").GetProperty("amount").GetInt32());
     }
