@@ -3,9 +3,10 @@ namespace Garrison.Engine.Jobs;
 /// <summary>
 /// Runs a data-parallel loop over the indices 0..count-1, cut into contiguous ranges of at least
 /// <c>minBatch</c> indices. Counts that give a single range run inline on the calling thread; larger
-/// ones run on the thread pool through <see cref="Parallel.For(int, int, Action{int})"/>, the calling
-/// thread taking part. Every index is handed to exactly one <see cref="IRangeJob.Execute"/> call, and
-/// all of them have returned when <see cref="For{TJob}"/> returns.
+/// ones run in parallel with the calling thread taking part: on the engine's own long-lived workers
+/// (<see cref="JobWorkers"/>), or through <see cref="Parallel.For(int, int, Action{int})"/> when those are
+/// busy with another loop. Every index is handed to exactly one <see cref="IRangeJob.Execute"/> call,
+/// and all of them have returned when <see cref="For{TJob}"/> returns.
 /// <para>
 /// The ranges share one copy of the job, which is written back to <c>job</c> at the end; ranges run
 /// concurrently, so a job writes only to the indices it is given (or synchronises its own totals).
@@ -15,8 +16,8 @@ namespace Garrison.Engine.Jobs;
 /// failure, also when the loop ran inline; ranges not yet started when one fails are skipped.
 /// </para>
 /// <para>
-/// The inline path allocates nothing. The parallel path reuses its own state, but
-/// <see cref="Parallel.For(int, int, Action{int})"/> allocates its worker tasks, a few hundred bytes a call.
+/// Neither the inline path nor a loop on the engine's workers allocates; only the fallback to
+/// <see cref="Parallel.For(int, int, Action{int})"/> allocates its worker tasks.
 /// </para>
 /// </summary>
 public static class JobRunner
@@ -51,7 +52,9 @@ public static class JobRunner
         loop.RangeSize = (count + ranges - 1) / ranges;
         try
         {
-            Parallel.For(0, (count + loop.RangeSize - 1) / loop.RangeSize, loop.Body);
+            var rangeCount = (count + loop.RangeSize - 1) / loop.RangeSize;
+            if (!JobWorkers.TryRun(loop, rangeCount))
+                Parallel.For(0, rangeCount, loop.Body);
         }
         catch (AggregateException e)
         {

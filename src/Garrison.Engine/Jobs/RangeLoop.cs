@@ -4,7 +4,7 @@ namespace Garrison.Engine.Jobs;
 /// The state of one parallel <see cref="JobRunner.For{TJob}"/> call, kept between calls so that a loop
 /// that runs every frame does not build a new delegate and closure each time.
 /// </summary>
-internal sealed class RangeLoop<TJob> where TJob : struct, IRangeJob
+internal sealed class RangeLoop<TJob> : IRangeRunner where TJob : struct, IRangeJob
 {
     // One spare per job type covers the frame loop; nested or concurrent loops of the same type build their own.
     private static RangeLoop<TJob>? s_spare;
@@ -24,6 +24,8 @@ internal sealed class RangeLoop<TJob> where TJob : struct, IRangeJob
         loop.Job = default;
         Volatile.Write(ref s_spare, loop);
     }
+
+    public void RunRange(int range) => Run(range);
 
     private void Run(int range)
     {
