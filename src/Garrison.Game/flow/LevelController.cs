@@ -120,6 +120,9 @@ public sealed class LevelController : Component
     /// <summary>Forgets that a level was ever created; for tests, which share the class-wide flag.</summary>
     internal static void ResetForTests() => IsFirstLoaded = false;
 
+    /// <summary>Stands in for the first level object on the field; for tests of what waits on it.</summary>
+    internal static void MarkFirstLoadedForTests() => IsFirstLoaded = true;
+
     protected override void Awake()
     {
         _loading = new AsyncFunc<ContentReference<LevelTemplate>>(this, Loading);

@@ -12,7 +12,7 @@ public sealed class ShippedContentTests
 
     private static readonly ContentStore s_content = ContentFolder.Store();
 
-    public static TheoryData<string> Levels => new(s_content.List("levels").ToArray());
+    public static TheoryData<string> Levels => new(s_content.List("levels").Where(p => p != LevelList.PATH).ToArray());
 
     [Fact]
     public void The_upgrade_tables_load_with_three_producer_and_four_tower_levels_rising_in_cost()

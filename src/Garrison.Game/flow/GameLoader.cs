@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Reflection;
+using Garrison.Engine;
+using Garrison.Engine.Injection;
+using Garrison.Engine.Prefs;
+using Garrison.Engine.Routines;
+using Garrison.Engine.UI;
+using Tolvek.Extensions;
+
+/// <summary>
+/// The start-up screen: it loads the tutorial scene on a first start (or the main scene once the tutorial is
+/// done) beside itself, behind a progress bar, and hides the loading screen when the scene is up, for the main
+/// scene only once its first level object is on the field.
+/// </summary>
+public sealed class GameLoader : Component
+{
+    public const string TUTOR_COMPLETE_KEY = "tutor_complete";
+    public const string TUTORIAL_SCENE_NAME = "TutorialScene";
+    public const string MAIN_SCENE_NAME = "MainScene";
+
+    private const string SOURCE = nameof(GameLoader);
+    private const int TARGET_FRAME_RATE = 60;
+
+    // Loading reports at most 0.9 while activation is held; the bar keeps the last fifth for activation and the first level.
+    private const float PROGRESS_SCALE = 0.8f;
+    private const float ACTIVATION_PROGRESS = 0.9f;
+
+    [Inject] private IPreferenceStore _prefs = null!;
+
+    private readonly List<UIElement> _loadingScreen = [];
+    private string _mainScene = MAIN_SCENE_NAME;
+    private string _tutorialScene = TUTORIAL_SCENE_NAME;
+    private ProgressBar? _bar;
+    private Label? _versionText;
+    private string _versionPrefix = "v";
+    private bool _alwaysLoadTutorial;
+    private string _applicationVersion = DefaultVersion();
+
+    /// <summary>Authored: the loading screen's views, hidden when loading is done.</summary>
+    public IList<UIElement> LoadingScreen => _loadingScreen;
+
+    public string MainScene
+    {
+        get => _mainScene;
+        set => _mainScene = value ?? MAIN_SCENE_NAME;
+    }
+
+    public string TutorialScene
+    {
+        get => _tutorialScene;
+        set => _tutorialScene = value ?? TUTORIAL_SCENE_NAME;
+    }
+
+    public ProgressBar? Bar
+    {
+        get => _bar;
+        set => _bar = value;
+    }
+
+    public Label? VersionText
+    {
+        get => _versionText;
+        set => _versionText = value;
+    }
+
+    public string VersionPrefix
+    {
+        get => _versionPrefix;
+        set => _versionPrefix = value ?? "";
+    }
+
+    /// <summary>Authored: load the tutorial even after it was completed.</summary>
+    public bool AlwaysLoadTutorial
+    {
+        get => _alwaysLoadTutorial;
+        set => _alwaysLoadTutorial = value;
+    }
+
+    /// <summary>The version text the label shows after <see cref="VersionPrefix"/>; set it before the object wakes.</summary>
+    public string ApplicationVersion
+    {
+        get => _applicationVersion;
+        set => _applicationVersion = value ?? "";
+    }
+
+    public bool IsTutorCompleted => _prefs.GetBool(TUTOR_COMPLETE_KEY, false);
+
+    /// <summary>The running load; null before the first.</summary>
+    public Routine? CurrentLoading { get; private set; }
+
+    public void StartSceneLoading()
+    {
+        if (_alwaysLoadTutorial || !IsTutorCompleted)
+            CurrentLoading = StartRoutine(Loading(_tutorialScene, false));
+        else
+            CurrentLoading = StartRoutine(Loading(_mainScene, true));
+    }
+
+    public void StartLoading(string sceneName, bool isWaitForFirstLevel) =>
+        CurrentLoading = StartRoutine(Loading(sceneName, isWaitForFirstLevel));
+
+    public void ResetBar() => SetBar(0f);
+
+    public void DisableLoadingScreen()
+    {
+        foreach (var view in _loadingScreen)
+            view.Visible = false;
+    }
+
+    /// <summary>The tutorial's end brings the loading screen back, which then loads the main scene.</summary>
+    public void OnTutorCompleted()
+    {
+        foreach (var view in _loadingScreen)
+            view.Visible = true;
+    }
+
+    protected override void Awake()
+    {
+        World.Clock.TargetFrameRate = TARGET_FRAME_RATE;
+        if (_versionText is not null)
+            _versionText.Text = _versionPrefix + _applicationVersion;
+    }
+
+    private IEnumerator Loading(string sceneName, bool isWaitForFirstLevel)
+    {
+        var scenes = World.Scenes;
+        if (scenes.IsLoaded(TUTORIAL_SCENE_NAME))
+            scenes.UnloadScene(TUTORIAL_SCENE_NAME);
+        var operation = scenes.LoadSceneAsync(sceneName);
+        operation.AllowSceneActivation = false;
+        while (!operation.IsDone)
+        {
+            SetBar(Math.Clamp(operation.Progress * PROGRESS_SCALE, 0f, 1f));
+            if (operation.Progress >= ACTIVATION_PROGRESS)
+                operation.AllowSceneActivation = true;
+            yield return null;
+        }
+        if (operation.Failed)
+        {
+            // The loading screen stays up: there is no scene to show behind it.
+            World.Log.Error(SOURCE, $"Scene '{sceneName}' could not be loaded");
+            yield break;
+        }
+        if (isWaitForFirstLevel)
+            yield return new WaitUntil(() => LevelController.IsFirstLoaded);
+        SetBar(1f);
+        DisableLoadingScreen();
+    }
+
+    private void SetBar(float value)
+    {
+        if (_bar is not null)
+            _bar.Value = value;
+    }
+
+    private static string DefaultVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly() ?? typeof(GameLoader).Assembly;
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+            return informational.Split('+')[0];
+        return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+}

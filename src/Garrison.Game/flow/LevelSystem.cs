@@ -1,0 +1,232 @@
+using System.Globalization;
+using Garrison.Engine.Injection;
+using Garrison.Engine.Prefs;
+using Garrison.Engine.UI;
+using Tolvek.Extensions;
+
+/// <summary>
+/// The player's position in the authored level sequence. It keeps the raw index into the list, which loops
+/// after the last level by the list's policy, and the number shown to the player, which either keeps counting
+/// or restarts with the loop; both survive restarts. It announces the level to play through <see cref="LevelLoaded"/>.
+/// </summary>
+public sealed class LevelSystem : Singleton<LevelSystem>, ILevelSystem
+{
+    public const string SAVED_LEVEL_RAW_NUM_PREFIX = "saved_level_raw";
+    public const string SAVED_LEVEL_NUM_PREFIX = "saved_level_num";
+
+    private const string SOURCE = nameof(LevelSystem);
+
+    // What Current and Next answer while no level is defined, so that callers see an entry without a level object.
+    private static readonly Level s_none = new(Level.DEFAULT_ID, Level.DEFAULT_ID, null);
+
+    [Inject] private IPreferenceStore _prefs = null!;
+    [Inject] private LevelList _levelList = null!;
+
+    private Level[] _levels = [];
+    private int _rawLevelNum;
+    private LevelRepeatingType _levelRepeating = LevelRepeatingType.Restart;
+    private LevelNumRepeatingType _levelNumRepeating = LevelNumRepeatingType.Count;
+    private int _repeatLast = LevelList.DEFAULT_REPEAT_LAST;
+    private bool _isDebugEnabled;
+    private Level? _debugLevel;
+    private Label? _levelDebugText;
+
+    /// <summary>What follows the last level.</summary>
+    public enum LevelRepeatingType
+    {
+        Restart = 0,
+        Last = 1,
+        Random = 2,
+    }
+
+    /// <summary>How the shown number behaves when the sequence loops.</summary>
+    public enum LevelNumRepeatingType
+    {
+        Restart = 0,
+        Count = 1,
+    }
+
+    public event Action<Level>? LevelLoaded;
+
+    public event Action? LevelNumChanged;
+
+    /// <summary>The level number shown to the player, counted from 0.</summary>
+    public int LevelNum { get; private set; }
+
+    public int RawLevelNum => _rawLevelNum;
+
+    public string LevelNumPretty => (LevelNum + 1).ToString(CultureInfo.InvariantCulture);
+
+    public int LoopNum => _levels.Length == 0 ? 1 : LevelNum / _levels.Length + 1;
+
+    public IReadOnlyList<Level> Levels => _levels;
+
+    public LevelRepeatingType LevelRepeating => _levelRepeating;
+
+    public LevelNumRepeatingType LevelNumRepeating => _levelNumRepeating;
+
+    /// <summary>The length of the looped tail, at most the number of levels.</summary>
+    public int RepeatLast => _repeatLast;
+
+    public Level Current => _levels.Length == 0 ? s_none : _levels[_rawLevelNum];
+
+    /// <summary>The level after the current one; under <see cref="LevelRepeatingType.Random"/> past the last level a fresh draw on every call.</summary>
+    public Level Next
+    {
+        get
+        {
+            if (_levels.Length == 0)
+                return s_none;
+            var next = _rawLevelNum + 1;
+            return next < _levels.Length ? _levels[next] : _levels[GetLevelNumByRepeatingType(next)];
+        }
+    }
+
+    /// <summary>Authored: announce <see cref="DebugLevel"/> instead of the sequence.</summary>
+    public bool IsDebugEnabled
+    {
+        get => _isDebugEnabled;
+        set => _isDebugEnabled = value;
+    }
+
+    public Level? DebugLevel
+    {
+        get => _debugLevel;
+        set => _debugLevel = value;
+    }
+
+    /// <summary>Authored, optional: shows the id of each announced level.</summary>
+    public Label? LevelDebugText
+    {
+        get => _levelDebugText;
+        set => _levelDebugText = value;
+    }
+
+    /// <summary>Announces the level at <paramref name="levelNum"/>; an index outside the list means the first level.</summary>
+    public void Load(int levelNum)
+    {
+        if (levelNum < 0 || levelNum >= _levels.Length)
+            levelNum = 0;
+        CreateLevel(levelNum);
+    }
+
+    public void LoadLast() => Load(_rawLevelNum);
+
+    public void ReloadCurrent() => Load(_rawLevelNum);
+
+    public void ReloadCurrentFromBeginStage() => Load(_rawLevelNum);
+
+    /// <summary>Moves on after a win and stores the position; announces nothing.</summary>
+    public void IncreaseLevelNum()
+    {
+        Advance();
+        LevelNumChanged?.Invoke();
+        SaveCurrent();
+    }
+
+    public void LoadNext()
+    {
+        Advance();
+        LevelNumChanged?.Invoke();
+        CreateLevel(_rawLevelNum);
+        SaveCurrent();
+    }
+
+    public void LoadPrev()
+    {
+        _rawLevelNum = Math.Max(_rawLevelNum - 1, 0);
+        LevelNum = Math.Max(LevelNum - 1, 0);
+        CreateLevel(_rawLevelNum);
+        SaveCurrent();
+    }
+
+    /// <summary>Where the sequence goes from <paramref name="nextIndex"/> once it is past the last level.</summary>
+    public int GetLevelNumByRepeatingType(int nextIndex)
+    {
+        var n = _levels.Length;
+        if (n == 0)
+            return 0;
+        switch (_levelRepeating)
+        {
+            case LevelRepeatingType.Random:
+                return World.Random.Range(0, n);
+            case LevelRepeatingType.Last:
+                // Counted from the start of the tail, so that the tail loops in order whatever its length; clamped here
+                // too, because a saved index is mapped before the authored tail length is checked against the list.
+                var tail = Math.Clamp(_repeatLast, 1, n);
+                return Mod(nextIndex - (n - tail), tail) + n - tail;
+            default:
+                return Mod(nextIndex, n);
+        }
+    }
+
+    public void CreateLevel(int level)
+    {
+        if (_isDebugEnabled)
+        {
+            if (_debugLevel is null)
+                World.Log.Error(SOURCE, "The debug level is enabled but none is set");
+            else
+                LevelLoaded?.Invoke(_debugLevel);
+            return;
+        }
+        if (_levels.Length == 0)
+        {
+            World.Log.Error(SOURCE, "No level is defined");
+            return;
+        }
+        _rawLevelNum = level;
+        if (_levelDebugText is not null)
+            _levelDebugText.Text = Current.Id;
+        LevelLoaded?.Invoke(Current);
+    }
+
+    public void SaveCurrent()
+    {
+        _prefs.SetInt(SAVED_LEVEL_RAW_NUM_PREFIX, _rawLevelNum);
+        _prefs.SetInt(SAVED_LEVEL_NUM_PREFIX, LevelNum);
+    }
+
+    public void LoadSaving()
+    {
+        _rawLevelNum = Math.Max(_prefs.GetInt(SAVED_LEVEL_RAW_NUM_PREFIX, 0), 0);
+        // The list may have become shorter since the position was saved.
+        if (_rawLevelNum >= _levels.Length)
+            _rawLevelNum = GetLevelNumByRepeatingType(_rawLevelNum);
+        LevelNum = Math.Max(_prefs.GetInt(SAVED_LEVEL_NUM_PREFIX, 0), 0);
+        LevelNumChanged?.Invoke();
+    }
+
+    /// <summary>Takes private copies of the authored entries, so run-time changes never reach the loaded content.</summary>
+    public void Initialize()
+    {
+        _levels = _levels.Select(l => new Level(l.Id, l.Name, l.LevelObject)).ToArray();
+        _repeatLast = Math.Min(_repeatLast, _levels.Length);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this)
+            return;
+        _levels = [.. _levelList.Levels];
+        _levelRepeating = _levelList.LevelRepeating;
+        _levelNumRepeating = _levelList.LevelNumRepeating;
+        _repeatLast = _levelList.RepeatLast;
+        LoadSaving();
+        Initialize();
+    }
+
+    private void Advance()
+    {
+        _rawLevelNum++;
+        LevelNum++;
+        if (_rawLevelNum < _levels.Length)
+            return;
+        _rawLevelNum = GetLevelNumByRepeatingType(_rawLevelNum);
+        if (_levelNumRepeating != LevelNumRepeatingType.Count && _levels.Length > 0)
+            LevelNum %= _levels.Length;
+    }
+
+    private static int Mod(int value, int divisor) => ((value % divisor) + divisor) % divisor;
+}
