@@ -6,6 +6,7 @@ using Garrison.Engine.Prefs;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
+using Tolvek.Currency;
 using Tolvek.SkinSystem;
 
 namespace Garrison.App.Scenes;
@@ -34,12 +35,18 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         services.AddSingleton(session.Prefs);
         services.AddSingleton(content);
         services.AddSingleton(new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile)));
-        services.AddSingleton<ILevelSystem>(new FixtureLevelSource(content));
+        services.AddSingleton(LevelList.Load(content));
+        services.AddSingleton(CurrencyList.Load(content));
+        services.AddSingleton(EconomySettings.Load(content));
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
         services.AddSingleton(new FighterPool(world));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
 
         _systems.Clear();
+        // Progression wakes first: the level controller asks it for the saved level as it wakes.
+        services.AddSingleton<ILevelSystem>(Add(services, new LevelSystem()));
+        Add(services, new CurrencyManager());
+        Add(services, new Economy());
         Add(services, new UIFlowGraph());
         Add(services, new EventUIDispatcher());
         Add(services, new VibrationManager());

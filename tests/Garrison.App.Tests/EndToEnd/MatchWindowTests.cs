@@ -47,6 +47,35 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     }
 
     [Fact]
+    public void A_won_match_moves_on_to_the_next_level_and_a_restart_keeps_it()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        var data = temp.File("data");
+        var title = "garrison-win-" + Guid.NewGuid().ToString("N")[..8];
+        using (var game = GameProcess.Start(
+            ["play", "--title", title, "--max-seconds", "60", "--state-dump", dump, "--data-dir", data], xvfb.Environment))
+        {
+            Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
+            var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+            Assert.NotNull(StateDump.WaitFor(dump, s => s.TryGetProperty("matchRunning", out var m) && m.GetBoolean(), s_timeout));
+
+            // W is the developer key that wins a running match.
+            Tool.Run("xdotool", ["mousemove", "--window", window, "300", "300", "sleep", "0.2", "keydown", "w", "sleep", "0.2", "keyup", "w"], xvfb.Environment);
+            var won = StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "WinNode" && s.GetProperty("rawLevelNum").GetInt32() == 1, TimeSpan.FromSeconds(20));
+            Assert.True(won is not null, $"no win: {File.ReadAllText(dump)}");
+        }
+
+        File.Delete(dump);
+        using var again = GameProcess.Start(["play", "--headless", "--frames", "90", "--state-dump", dump, "--data-dir", data]);
+        Assert.True(again.WaitForExit(s_timeout), again.Stderr);
+        var state = StateDump.Read(dump);
+        Assert.Equal(1, state.GetProperty("rawLevelNum").GetInt32());
+        Assert.Equal("fixture_02", state.GetProperty("level").GetString());
+    }
+
+    [Fact]
     public void The_screenshot_shows_the_match()
     {
         Assert.True(xvfb.Problem is null, xvfb.Problem);
