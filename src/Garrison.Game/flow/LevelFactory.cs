@@ -1,12 +1,23 @@
+using System.Numerics;
 using Garrison.Engine;
+using Garrison.Engine.Physics;
+using Garrison.Engine.Rendering;
+using Tolvek.Field;
+using Tolvek.Pathfinding;
 
 /// <summary>
-/// Builds a level object from its template: a root carrying <see cref="LevelInfo"/> and a "Buildings" child with
-/// one building object per building, each with its stored routes. The root comes back inactive, so nothing wakes
+/// Builds a level object from its template: a root carrying <see cref="LevelInfo"/>, a "Buildings" child with
+/// one building object per building, each with its stored routes, an "Obstacles" child with the walls and a
+/// "Grid" child with the field and grid that routes are baked on. The root comes back inactive, so nothing wakes
 /// before the caller has filled its dependencies and switched it on.
 /// </summary>
 public sealed class LevelFactory
 {
+    public const string OBSTACLES_CHILD_NAME = "Obstacles";
+
+    // Walls lie under everything a building draws.
+    public const int ORDER_WALL = 0;
+
     private readonly World _world;
     private readonly UpgradeTables _tables;
     private readonly BuildingFactory _buildings;
@@ -20,6 +31,7 @@ public sealed class LevelFactory
         _world = world;
         _tables = tables;
         _buildings = new BuildingFactory(world);
+        WallSprite.Register(world.Sprites);
     }
 
     public GameObject Build(LevelTemplate template, Scene scene)
@@ -37,9 +49,47 @@ public sealed class LevelFactory
             var table = TableFor(template, building);
             buildings[i] = _buildings.Build(building, table, StartLevelFor(template, building, table), holder.Transform);
         }
+        var castMask = GridTemplate.MaskOf(template.Grid.CastMask);
         for (var i = 0; i < buildings.Length; i++)
-            buildings[i].GetComponent<PathHolder>()!.CachedWays = WaysOf(template, i, buildings);
+        {
+            var pathHolder = buildings[i].GetComponent<PathHolder>()!;
+            pathHolder.CachedWays = WaysOf(template, i, buildings);
+            pathHolder.CastMask = castMask;
+        }
+        BuildObstacles(template, scene, root.Transform);
+        BuildGrid(template.Grid, scene, root.Transform);
         return root;
+    }
+
+    private void BuildObstacles(LevelTemplate template, Scene scene, Transform root)
+    {
+        var holder = scene.CreateObject(OBSTACLES_CHILD_NAME, root);
+        var sprite = _world.Sprites.Find(WallSprite.NAME);
+        for (var i = 0; i < template.Obstacles.Count; i++)
+        {
+            var obstacle = template.Obstacles[i];
+            var go = scene.CreateObject($"Wall{i}", holder.Transform);
+            go.Layer = PhysicsLayers.OBSTACLE;
+            go.Transform.LocalPosition = obstacle.Point;
+            go.AddComponent<BoxCollider>().Size = obstacle.Extent;
+            var renderer = go.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.DrawMode = SpriteDrawMode.Sliced;
+            renderer.Size = obstacle.Extent;
+            renderer.SortingOrder = ORDER_WALL;
+        }
+    }
+
+    private static void BuildGrid(GridTemplate grid, Scene scene, Transform root)
+    {
+        var go = scene.CreateObject(PathHolder.GRID_CHILD_NAME, root);
+        go.Transform.LocalPosition = grid.OriginPoint;
+        var field = go.AddComponent<Field>();
+        field.Size = grid.Count;
+        field.CellSize = new Vector3(grid.CellSize, grid.CellSize, grid.CellSize);
+        var squared = go.AddComponent<SquaredGrid>();
+        squared.CollisionTestMask = GridTemplate.MaskOf(grid.CollisionMask);
+        squared.SnappingMode = grid.Snapping;
     }
 
     private UpgradeConfig TableFor(LevelTemplate level, BuildingTemplate building)

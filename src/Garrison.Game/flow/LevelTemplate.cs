@@ -3,9 +3,10 @@ using System.Text.Json.Serialization;
 using Garrison.Engine.Content;
 
 /// <summary>
-/// A level object as authored content (content/levels/*.json): its buildings and their stored routes. Checked
-/// on load: every building has exactly one route to every other, each route starts at its building's centre
-/// and ends at its target's, with corridors no wider than the routes allow.
+/// A level object as authored content (content/levels/*.json): its buildings and their stored routes, the walls
+/// between them and the grid that the routes are baked on. Checked on load: every building has exactly one
+/// route to every other, each route starts at its building's centre and ends at its target's, with corridors no
+/// wider than the routes allow.
 /// </summary>
 public sealed class LevelTemplate : IValidatable
 {
@@ -13,11 +14,14 @@ public sealed class LevelTemplate : IValidatable
     public const float POSITION_TOLERANCE = 0.001f;
 
     [JsonConstructor]
-    public LevelTemplate(string name, IReadOnlyList<BuildingTemplate> buildings, float cameraSizeMultiplier = 1f)
+    public LevelTemplate(string name, IReadOnlyList<BuildingTemplate> buildings, float cameraSizeMultiplier = 1f,
+        GridTemplate? grid = null, IReadOnlyList<ObstacleTemplate>? obstacles = null)
     {
         Name = name ?? "";
         Buildings = buildings ?? [];
         CameraSizeMultiplier = cameraSizeMultiplier;
+        Grid = grid ?? GridTemplate.Default;
+        Obstacles = obstacles ?? [];
     }
 
     /// <summary>The name of the level object; analytics report it as "level_name".</summary>
@@ -27,23 +31,33 @@ public sealed class LevelTemplate : IValidatable
 
     public float CameraSizeMultiplier { get; }
 
+    /// <summary>The grid that routes are baked on.</summary>
+    public GridTemplate Grid { get; }
+
+    public IReadOnlyList<ObstacleTemplate> Obstacles { get; }
+
     public void Validate(ContentValidator v)
+    {
+        ValidateLayout(v);
+        if (!v.IsValid)
+            return;
+        for (var i = 0; i < Buildings.Count; i++)
+            ValidateRoutes(v.At("buildings", i), i);
+    }
+
+    /// <summary>Every check but the routes' coverage and ends: what a level must pass before its routes are baked.</summary>
+    public void ValidateLayout(ContentValidator v)
     {
         v.Require(!string.IsNullOrWhiteSpace(Name), "name", "must name the level");
         v.Require(CameraSizeMultiplier > 0f && float.IsFinite(CameraSizeMultiplier), "cameraSizeMultiplier", "must be a positive number");
         v.Require(Buildings.Count >= 2, "buildings", "a level needs at least two buildings");
         v.ValidateEach("buildings", Buildings);
-        if (!v.IsValid)
-            return;
+        v.At("grid").Validate(Grid);
+        v.ValidateEach("obstacles", Obstacles);
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < Buildings.Count; i++)
-        {
-            var at = v.At("buildings", i);
-            var building = Buildings[i];
-            if (!names.Add(building.Name))
-                at.Report("name", $"'{building.Name}' is used by an earlier building");
-            ValidateRoutes(at, i);
-        }
+            if (Buildings[i] is { } building && !names.Add(building.Name))
+                v.At("buildings", i).Report("name", $"'{building.Name}' is used by an earlier building");
     }
 
     /// <summary>The checks that need the upgrade tables too: every named table exists and holds the start level.</summary>
