@@ -1,6 +1,8 @@
 using Garrison.App.Hosting;
 using Garrison.App.Scenes;
 using Garrison.Desktop;
+using Garrison.Engine;
+using Garrison.Engine.Content;
 using Garrison.Engine.Logging;
 using Garrison.Engine.Prefs;
 
@@ -63,6 +65,37 @@ internal static class Commands
         if (code == 0)
             output.WriteLine($"saved {outputPath}");
         return code;
+    }
+
+    /// <summary>Rebuilds the routes of one level file or of every level of the level list; prints each file with what happened.</summary>
+    public static int BakeRoutes(AppOptions options, string? level, TextWriter output, TextWriter error)
+    {
+        if (!Directory.Exists(options.ContentDir))
+        {
+            error.WriteLine($"garrison: the content folder '{options.ContentDir}' does not exist");
+            return GameSession.EXIT_BAD_CONTENT;
+        }
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink(output, error));
+        var content = new ContentStore(options.ContentDir, "content");
+        try
+        {
+            var baker = new RouteBaker(content, new World(options.Seed, log) { IsPlaying = false });
+            if (level is not null)
+            {
+                output.WriteLine($"{content.DisplayPath(level)}: {(baker.BakeLevel(level) ? "baked" : "unchanged")}");
+                return 0;
+            }
+            var changed = baker.BakeAll();
+            foreach (var path in LevelList.Load(content).Levels.Select(l => l.LevelObject).Distinct(StringComparer.Ordinal))
+                output.WriteLine($"{content.DisplayPath(path)}: {(changed.Contains(path) ? "baked" : "unchanged")}");
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine($"garrison: {e.Message}");
+            return GameSession.EXIT_BAD_CONTENT;
+        }
     }
 
     /// <summary>Writes numbered values one by one, printing each once the store has taken it; the crash test kills it midway.</summary>

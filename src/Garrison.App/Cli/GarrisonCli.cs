@@ -11,7 +11,7 @@ namespace Garrison.App.Cli;
 /// </summary>
 internal static class GarrisonCli
 {
-    private static readonly string[] s_commands = ["play", "screenshot", "prefs-soak"];
+    private static readonly string[] s_commands = ["play", "screenshot", "bake-routes", "prefs-soak"];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -50,6 +50,7 @@ internal static class GarrisonCli
         var scene = new Option<string>("--scene") { Description = "Scene to render", DefaultValueFactory = _ => SceneCatalog.START_SCENE };
         var playScene = new Option<string>("--scene") { Description = "Scene to play", DefaultValueFactory = _ => SceneCatalog.START_SCENE };
         var output_ = new Option<FileInfo>("--output", "-o") { Description = "PNG file to write", Required = true };
+        var bakeLevel = new Option<string?>("--level") { Description = "Level file to bake, relative to the content folder (default: every level of the level list)" };
         var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
 
         Positive(frames);
@@ -67,10 +68,11 @@ internal static class GarrisonCli
                 r.AddError("--headless needs --frames N (or --max-seconds S) so that the run ends.");
         });
         var screenshot = new Command("screenshot", "Render a scene for a number of frames and save a PNG") { scene, shotFrames, output_ };
+        var bake = new Command("bake-routes", "Rebuild the stored routes of one level or of all of them, and write them into the level files") { bakeLevel };
         var soak = new Command("prefs-soak", "Write preference values without end (used by the crash-safety test)") { soakCount };
         soak.Hidden = true;
 
-        var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, soak };
+        var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, bake, soak };
         root.Options.Add(dataDir);
         root.Options.Add(content);
         root.Options.Add(stateDump);
@@ -86,6 +88,7 @@ internal static class GarrisonCli
 
         play.SetAction(r => Commands.Play(Common(r), r.GetValue(playScene)!, r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
         screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(output_)!.FullName, output, error));
+        bake.SetAction(r => Commands.BakeRoutes(Common(r), r.GetValue(bakeLevel), output, error));
         soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };

@@ -1,18 +1,36 @@
+using System.Diagnostics;
 using Garrison.Engine;
 
 namespace Garrison.App.Hosting;
 
-/// <summary>The game loop without a window: fixed steps of 1/60 s as fast as the machine allows.</summary>
+/// <summary>
+/// The game loop without a window: fixed steps of 1/60 s as fast as the machine allows. Before each step it
+/// lets the work the game waits for on other threads (content loads) finish, so that a run gives the same
+/// frames however fast the machine steps; a task that never ends holds a frame back at most
+/// <see cref="MAX_TASK_WAIT"/>.
+/// </summary>
 internal static class HeadlessLoop
 {
     public const float FIXED_DELTA = 1f / 60f;
+
+    private static readonly TimeSpan MAX_TASK_WAIT = TimeSpan.FromSeconds(10);
 
     public static void Run(World world, long frames, Action<World>? afterFrame = null)
     {
         for (long i = 0; i < frames; i++)
         {
+            WaitForTasks(world);
             world.Step(FIXED_DELTA);
             afterFrame?.Invoke(world);
         }
+    }
+
+    private static void WaitForTasks(World world)
+    {
+        if (!world.IsWaitingForTasks)
+            return;
+        var waited = Stopwatch.StartNew();
+        while (world.IsWaitingForTasks && waited.Elapsed < MAX_TASK_WAIT)
+            Thread.Sleep(1);
     }
 }

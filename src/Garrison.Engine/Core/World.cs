@@ -93,6 +93,12 @@ public sealed class World
 
     public int ComponentCount => _updaters.Count;
 
+    /// <summary>
+    /// Routines or scene builds wait for tasks still running on other threads. A headless loop that must give
+    /// the same frames every run waits for them before it steps, as a window would see them done in time.
+    /// </summary>
+    public bool IsWaitingForTasks => Routines.HasPendingTasks || Scenes.HasPendingTasks;
+
     /// <summary>Makes an object at the root of <paramref name="scene"/> (default: the active scene), or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null, Scene? scene = null)
     {

@@ -20,6 +20,18 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
+    /// <summary>Some running routine waits for a task (a content load, a worker's search) that has not completed.</summary>
+    public bool HasPendingTasks
+    {
+        get
+        {
+            foreach (var r in _routines)
+                if (r.IsRunning && r.Wait == Routine.WaitKind.Task && !r.AwaitedTask!.IsCompleted)
+                    return true;
+            return false;
+        }
+    }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)

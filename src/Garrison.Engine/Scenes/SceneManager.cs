@@ -30,6 +30,18 @@ public sealed class SceneManager
     /// <summary>Objects moved here survive the unloading of the scene they came from.</summary>
     public Scene PersistentScene => _persistent ??= CreatePersistent();
 
+    /// <summary>A scene build is waiting for a task that has not completed.</summary>
+    public bool HasPendingTasks
+    {
+        get
+        {
+            foreach (var job in _jobs)
+                if (job.Pending is { IsCompleted: false })
+                    return true;
+            return false;
+        }
+    }
+
     public event Action<Scene>? SceneLoaded;
 
     public event Action<Scene>? SceneUnloaded;

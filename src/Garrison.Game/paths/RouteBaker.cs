@@ -62,12 +62,12 @@ public sealed class RouteBaker
         return true;
     }
 
-    /// <summary>Bakes every level file of a folder under the content folder, in name order; the paths of those that changed.</summary>
-    /// <exception cref="ContentException">The folder is missing, or one of its files is not a valid level (files before it are baked).</exception>
-    public IReadOnlyList<string> BakeAll(string folder)
+    /// <summary>Bakes every level object the authored level list names, once each, in list order; the paths of those that changed.</summary>
+    /// <exception cref="ContentException">The list or one of its levels is not valid (the levels before it are baked).</exception>
+    public IReadOnlyList<string> BakeAll()
     {
         var changed = new List<string>();
-        foreach (var path in _content.List(folder))
+        foreach (var path in LevelList.Load(_content).Levels.Select(l => l.LevelObject).Distinct(StringComparer.Ordinal))
             if (BakeLevel(path))
                 changed.Add(path);
         return changed;

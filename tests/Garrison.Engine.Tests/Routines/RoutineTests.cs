@@ -95,6 +95,18 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void The_world_knows_while_a_routine_waits_for_an_unfinished_task()
+    {
+        var (world, host) = Make();
+        var tcs = new TaskCompletionSource();
+        Assert.False(world.IsWaitingForTasks);
+        host.StartRoutine(Record([], world, tcs.Task));
+        Assert.True(world.IsWaitingForTasks);
+        tcs.SetResult();
+        Assert.False(world.IsWaitingForTasks);
+    }
+
+    [Fact]
     public void Nested_iterators_run_in_place_and_routines_end_with_their_owner()
     {
         var (world, host) = Make();

@@ -30,6 +30,12 @@ public sealed class RouteBakerTests : IDisposable
         File.Copy(System.IO.Path.Combine(ContentFolder.Root, UpgradeTables.PATH), System.IO.Path.Combine(_root, UpgradeTables.PATH));
         File.Copy(System.IO.Path.Combine(ContentFolder.Root, "levels/fixture_01.json"), System.IO.Path.Combine(_root, "levels/fixture_01.json"));
         File.WriteAllText(System.IO.Path.Combine(_root, "levels/walled.json"), UNBAKED);
+        File.WriteAllText(System.IO.Path.Combine(_root, LevelList.PATH), """
+            { "levels": [
+                { "id": "f1", "name": "Fixture", "levelObject": "levels/fixture_01.json" },
+                { "id": "w", "name": "Walled", "levelObject": "levels/walled.json" },
+                { "id": "f1again", "name": "Fixture again", "levelObject": "levels/fixture_01.json" } ] }
+            """);
         _content = new ContentStore(_root, "content");
         _baker = new RouteBaker(_content, new World { IsPlaying = false });
     }
@@ -41,10 +47,11 @@ public sealed class RouteBakerTests : IDisposable
     [Fact]
     public void Baking_twice_gives_the_same_bytes_and_the_second_time_changes_nothing()
     {
-        Assert.Equal(["levels/fixture_01.json", "levels/walled.json"], _baker.BakeAll("levels"));
+        // The shipped fixture is baked already: only the unbaked level changes.
+        Assert.Equal(["levels/walled.json"], _baker.BakeAll());
         var first = Bytes("levels/walled.json");
         var fixture = Bytes("levels/fixture_01.json");
-        Assert.Empty(_baker.BakeAll("levels"));
+        Assert.Empty(_baker.BakeAll());
         Assert.Equal(first, Bytes("levels/walled.json"));
         Assert.Equal(fixture, Bytes("levels/fixture_01.json"));
         Assert.Equal((byte)'\n', first[^1]);
