@@ -49,7 +49,7 @@ internal static class GarrisonCli
         var shotFrames = new Option<long>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 30 };
         var scene = new Option<string>("--scene") { Description = "Scene to render", DefaultValueFactory = _ => SceneCatalog.START_SCENE };
         var playScene = new Option<string>("--scene") { Description = "Scene to play", DefaultValueFactory = _ => SceneCatalog.START_SCENE };
-        var output_ = new Option<FileInfo>("--output", "-o") { Description = "PNG file to write", Required = true };
+        var pngOutput = new Option<FileInfo>("--output", "-o") { Description = "PNG file to write", Required = true };
         var bakeLevel = new Option<string?>("--level") { Description = "Level file to bake, relative to the content folder (default: every level of the level list)" };
         var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
 
@@ -67,7 +67,7 @@ internal static class GarrisonCli
             if (r.GetValue(headless) && r.GetValue(frames) is null && r.GetValue(maxSeconds) is null)
                 r.AddError("--headless needs --frames N (or --max-seconds S) so that the run ends.");
         });
-        var screenshot = new Command("screenshot", "Render a scene for a number of frames and save a PNG") { scene, shotFrames, output_ };
+        var screenshot = new Command("screenshot", "Render a scene for a number of frames and save a PNG") { scene, shotFrames, pngOutput };
         var bake = new Command("bake-routes", "Rebuild the stored routes of one level or of all of them, and write them into the level files") { bakeLevel };
         var soak = new Command("prefs-soak", "Write preference values without end (used by the crash-safety test)") { soakCount };
         soak.Hidden = true;
@@ -87,7 +87,7 @@ internal static class GarrisonCli
             r.GetValue(title)!);
 
         play.SetAction(r => Commands.Play(Common(r), r.GetValue(playScene)!, r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
-        screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(output_)!.FullName, output, error));
+        screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(pngOutput)!.FullName, output, error));
         bake.SetAction(r => Commands.BakeRoutes(Common(r), r.GetValue(bakeLevel), output, error));
         soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), output, error));
 
