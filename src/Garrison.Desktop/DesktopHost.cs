@@ -93,7 +93,7 @@ public static class DesktopHost
                 shotTaken = true;
                 exitCode = Shoot(path);
             }
-            if (frames >= options.MaxFrames || Raylib.GetTime() - started >= options.MaxSeconds)
+            if (frames >= options.MaxFrames || Raylib.GetTime() - started >= options.MaxSeconds || options.StopWhen?.Invoke(world) == true)
                 break;
         }
         if (options.ScreenshotPath is { } last && !shotTaken && frames > 0)

@@ -1,3 +1,5 @@
+using Garrison.Engine;
+
 namespace Garrison.Desktop;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Garrison.Desktop;
 /// whichever comes first. With <paramref name="ScreenshotPath"/> set, a PNG of frame
 /// <paramref name="ScreenshotFrame"/> is written there (0: of the last frame). <paramref name="FontPath"/>
 /// overrides the regular face; a bold face beside it ("Name-Bold.ttf") is used when present.
-/// <paramref name="TargetFps"/> 0 runs as fast as the machine draws.
+/// <paramref name="TargetFps"/> 0 runs as fast as the machine draws. <paramref name="StopWhen"/>, asked after
+/// every frame, ends the loop as soon as it answers true.
 /// </summary>
 public sealed record DesktopOptions(
     string Title,
@@ -17,4 +20,5 @@ public sealed record DesktopOptions(
     double? MaxSeconds = null,
     string? ScreenshotPath = null,
     long ScreenshotFrame = 0,
-    string? FontPath = null);
+    string? FontPath = null,
+    Func<World, bool>? StopWhen = null);

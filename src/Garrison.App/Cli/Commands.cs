@@ -3,6 +3,7 @@ using Garrison.App.Scenes;
 using Garrison.Desktop;
 using Garrison.Engine;
 using Garrison.Engine.Content;
+using Garrison.Engine.Input;
 using Garrison.Engine.Logging;
 using Garrison.Engine.Prefs;
 
@@ -65,6 +66,58 @@ internal static class Commands
         if (code == 0)
             output.WriteLine($"saved {outputPath}");
         return code;
+    }
+
+    /// <summary>
+    /// Renders every level of the level list to DIR/NAME.png as it stands at the start of a match. It plays in a
+    /// data folder of its own, so a player's saved position is never touched.
+    /// </summary>
+    public static int PreviewLevels(AppOptions options, string outputDir, TextWriter output, TextWriter error)
+    {
+        if (DisplayCheck.Check() is { } noDisplay)
+        {
+            error.WriteLine($"garrison: {noDisplay}");
+            return 1;
+        }
+        var data = Directory.CreateTempSubdirectory("garrison-preview-");
+        try
+        {
+            using var session = GameSession.Open(options with { DataDir = data.FullName, StateDumpPath = null }, output, error, out var exitCode);
+            if (session is null)
+                return exitCode;
+            Directory.CreateDirectory(outputDir);
+            SceneCatalog.RegisterAll(session);
+            LevelPreviewer? previewer = null;
+            var load = session.World.Scenes.LoadSceneAsync(MainScene.NAME);
+            load.Completed += op =>
+            {
+                if (op.Scene is { } scene && !op.Failed)
+                    previewer = scene.CreateObject("Level Previewer").AddComponent<LevelPreviewer>();
+            };
+            var code = 0;
+            var desktop = new DesktopOptions(options.Title, MaxSeconds: 300, FontPath: FontPath(options),
+                StopWhen: _ => load.Failed || previewer?.IsDone == true);
+            code = DesktopHost.Run(session.World, desktop, world =>
+            {
+                if (previewer?.Capture is not { } name || world.Renderer is not RaylibRenderer renderer)
+                    return;
+                var path = Path.Combine(outputDir, name + ".png");
+                if (Garrison.Desktop.Screenshot.SaveWorld(renderer, world, Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT, path) is { } problem)
+                {
+                    error.WriteLine($"garrison: {problem}");
+                    code = 1;
+                }
+                else
+                {
+                    output.WriteLine($"saved {path}");
+                }
+            });
+            return load.Failed || previewer?.IsDone != true ? Math.Max(code, 1) : code;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     /// <summary>Rebuilds the routes of one level file or of every level of the level list; prints each file with what happened.</summary>

@@ -11,7 +11,7 @@ namespace Garrison.App.Cli;
 /// </summary>
 internal static class GarrisonCli
 {
-    private static readonly string[] s_commands = ["play", "screenshot", "bake-routes", "prefs-soak"];
+    private static readonly string[] s_commands = ["play", "screenshot", "bake-routes", "preview-levels", "prefs-soak"];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -51,6 +51,7 @@ internal static class GarrisonCli
         var playScene = new Option<string>("--scene") { Description = "Scene to play", DefaultValueFactory = _ => SceneCatalog.START_SCENE };
         var pngOutput = new Option<FileInfo>("--output", "-o") { Description = "PNG file to write", Required = true };
         var bakeLevel = new Option<string?>("--level") { Description = "Level file to bake, relative to the content folder (default: every level of the level list)" };
+        var previewFolder = new Option<DirectoryInfo>("--output", "-o") { Description = "Folder to write one PNG per level into", Required = true };
         var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
 
         Positive(frames);
@@ -69,10 +70,11 @@ internal static class GarrisonCli
         });
         var screenshot = new Command("screenshot", "Render a scene for a number of frames and save a PNG") { scene, shotFrames, pngOutput };
         var bake = new Command("bake-routes", "Rebuild the stored routes of one level or of all of them, and write them into the level files") { bakeLevel };
+        var preview = new Command("preview-levels", "Render every level of the level list to a PNG, for a review of the set at a glance") { previewFolder };
         var soak = new Command("prefs-soak", "Write preference values without end (used by the crash-safety test)") { soakCount };
         soak.Hidden = true;
 
-        var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, bake, soak };
+        var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, bake, preview, soak };
         root.Options.Add(dataDir);
         root.Options.Add(content);
         root.Options.Add(stateDump);
@@ -89,6 +91,7 @@ internal static class GarrisonCli
         play.SetAction(r => Commands.Play(Common(r), r.GetValue(playScene)!, r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
         screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(pngOutput)!.FullName, output, error));
         bake.SetAction(r => Commands.BakeRoutes(Common(r), r.GetValue(bakeLevel), output, error));
+        preview.SetAction(r => Commands.PreviewLevels(Common(r), r.GetValue(previewFolder)!.FullName, output, error));
         soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };

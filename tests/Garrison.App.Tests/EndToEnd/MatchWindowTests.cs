@@ -76,6 +76,21 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     }
 
     [Fact]
+    public void Every_listed_level_gets_a_preview_picture()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var folder = temp.File("previews");
+
+        var (code, stdout, stderr) = GameProcess.Run(["preview-levels", "-o", folder], s_timeout, xvfb.Environment);
+
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Equal(["fixture_01.png", "fixture_02.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        var home = Tool.Pixel(Path.Combine(folder, "fixture_01.png"), 270, 780);
+        Assert.True(home.B > home.R + 60, $"the home keep of the first level is not drawn: {home}");
+    }
+
+    [Fact]
     public void The_screenshot_shows_the_match()
     {
         Assert.True(xvfb.Problem is null, xvfb.Problem);
