@@ -20,7 +20,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
 {
     public const string NAME = "MainScene";
 
-    private static readonly Color s_background = Color.FromHex("#0F172A");
+    private static readonly Color s_background = Color.FromHex("#060A14");
 
     private readonly List<Component> _systems = new();
 
@@ -41,6 +41,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
         services.AddSingleton(new FighterPool(world));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
+        new GameplayScritpableBinder(EnviromentConfig.Load(content)).InstallBindings(services);
 
         _systems.Clear();
         // Progression wakes first: the level controller asks it for the saved level as it wakes.
@@ -65,9 +66,19 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
 
     public IEnumerator Build(Scene scene, Action<float> reportProgress)
     {
-        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.OrthographicSize = 5f;
-        camera.Background = s_background;
+        var camera = scene.CreateObject("Main Camera");
+        camera.SetActive(false);
+        camera.AddComponent<Camera>().Background = s_background;
+        // Sizes authored for this map scale: 5 units of half height on a 16:9 screen, a little more on taller ones.
+        camera.AddComponent(new CameraScaler { LowSize = 5f, HighSize = 5.6f });
+        var backdrop = scene.CreateObject("Backdrop");
+        backdrop.SetActive(false);
+        var glow = backdrop.AddComponent<SpriteRenderer>();
+        glow.Sprite = scene.World.Sprites.Register("backdrop-glow", 256, 256,
+            c => c.Fill(Paint.Radial(new Vector2(128f), 180f, Color.White, new Color(0.45f, 0.45f, 0.5f))));
+        glow.Size = new Vector2(14f, 14f);
+        glow.SortingOrder = -100;
+        backdrop.AddComponent<EnviromentColorSetter>();
 
         var root = scene.CreateObject("Systems");
         root.SetActive(false);
@@ -88,6 +99,8 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         var screens = MatchScreens.Build(scene);
         scene.Services!.GetRequiredService<UIFlowGraph>().Load(screens.Flow(scene.Services!.GetRequiredService<EventUIDispatcher>()));
         root.SetActive(true);
+        camera.SetActive(true);
+        backdrop.SetActive(true);
         input.SetActive(true);
         reportProgress(1f);
     }
