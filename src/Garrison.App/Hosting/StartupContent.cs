@@ -1,10 +1,34 @@
 using Garrison.App.Scenes;
 using Garrison.Engine.Content;
+using Garrison.Engine.Rendering;
+using Tolvek.Currency;
+using Tolvek.SkinSystem;
 
 namespace Garrison.App.Hosting;
 
-/// <summary>The content every start needs, loaded and checked before anything opens.</summary>
+/// <summary>
+/// The content every start needs, loaded and checked before anything opens, so that a broken file stops the
+/// start with its name, JSON path and problem instead of failing halfway into a scene. Loads are cached, so the
+/// scenes get these same objects without reading the files again.
+/// </summary>
 internal static class StartupContent
 {
-    public static void Check(ContentStore content) => content.Load(DemoContent.PATH, AppJsonContext.Default.DemoContent);
+    public static void Check(ContentStore content)
+    {
+        content.Load(DemoContent.PATH, AppJsonContext.Default.DemoContent);
+        var tables = content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables);
+        foreach (var level in LevelList.Load(content).Levels)
+        {
+            var template = content.Load(level.LevelObject, LevelJsonContext.Default.LevelTemplate);
+            var validator = new ContentValidator();
+            template.ValidateAgainst(tables, validator);
+            if (!validator.IsValid)
+                throw new ContentException(content.DisplayPath(level.LevelObject), validator.Problems);
+        }
+        CurrencyList.Load(content);
+        EconomySettings.Load(content);
+        EnviromentConfig.Load(content);
+        BotPresetTable.Load(content);
+        SkinCatalogueLoader.Load(content, new SpriteRegistry());
+    }
 }

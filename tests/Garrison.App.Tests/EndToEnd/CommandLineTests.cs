@@ -95,6 +95,23 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_broken_level_of_the_list_stops_start_up_before_any_scene_opens()
+    {
+        using var temp = new TempFolder();
+        var content = Path.Combine(temp.Path, "content");
+        CopyFolder(ShippedContent, content);
+        using var list = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "levels", "levels.json")));
+        var first = list.RootElement.GetProperty("levels")[0].GetProperty("levelObject").GetString()!;
+        var file = Path.Combine(content, first);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"owner\": \"First\"", "\"owner\": \"Nobody\"", StringComparison.Ordinal));
+
+        var (code, _, stderr) = GameProcess.Run(["play", "--headless", "--frames", "5", "--data-dir", temp.File("data"), "--content", content], s_timeout);
+
+        Assert.Equal(3, code);
+        Assert.Contains($"content/{first}: $.buildings[", stderr);
+    }
+
+    [Fact]
     public void A_damaged_preference_file_is_kept_aside_and_the_game_starts_fresh()
     {
         using var temp = new TempFolder();
