@@ -39,7 +39,7 @@ public sealed class CommandLineTests
         var state = StateDump.Read(dump);
         Assert.Equal(["MainScene"], state.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
         Assert.True(state.GetProperty("matchRunning").GetBoolean());
-        Assert.Equal("fixture_01", state.GetProperty("level").GetString());
+        Assert.Equal("level_01", state.GetProperty("level").GetString());
         var buildings = state.GetProperty("buildings").EnumerateArray().ToList();
         Assert.Contains(buildings, b => b.GetProperty("owner").GetString() == "First");
         Assert.Contains(buildings, b => b.GetProperty("owner").GetString() == "Second");

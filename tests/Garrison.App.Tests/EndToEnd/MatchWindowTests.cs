@@ -11,7 +11,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
 {
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
 
-    // fixture_01: the home keep at (0, -3) and the west farm at (-1.8, 0.4); 96 pixels a unit around (270, 480).
+    // level_01: the home keep at (0, -3) and the west farm at (-1.8, 0.4); 96 pixels a unit around (270, 480).
     private const string HOME = "HomeKeep";
     private const string FARM = "WestFarm";
 
@@ -72,7 +72,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Assert.True(again.WaitForExit(s_timeout), again.Stderr);
         var state = StateDump.Read(dump);
         Assert.Equal(1, state.GetProperty("rawLevelNum").GetInt32());
-        Assert.Equal("fixture_02", state.GetProperty("level").GetString());
+        Assert.Equal("level_02", state.GetProperty("level").GetString());
     }
 
     [Fact]
@@ -85,8 +85,8 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var (code, stdout, stderr) = GameProcess.Run(["preview-levels", "-o", folder], s_timeout, xvfb.Environment);
 
         Assert.True(code == 0, stdout + stderr);
-        Assert.Equal(["fixture_01.png", "fixture_02.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        var home = Tool.Pixel(Path.Combine(folder, "fixture_01.png"), 270, 780);
+        Assert.Equal(["level_01.png", "level_02.png", "level_03.png", "level_04.png", "level_05.png", "level_06.png", "level_07.png", "level_09.png", "level_10.png", "level_12.png", "level_14.png", "level_16.png", "level_19.png", "level_20.png", "level_21.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        var home = Tool.Pixel(Path.Combine(folder, "level_01.png"), 270, 780);
         Assert.True(home.B > home.R + 60, $"the home keep of the first level is not drawn: {home}");
     }
 

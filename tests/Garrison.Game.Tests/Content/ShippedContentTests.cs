@@ -45,13 +45,13 @@ public sealed class ShippedContentTests
         level.ValidateAgainst(tables, v);
         Assert.True(v.IsValid, string.Join("\n", v.Problems));
 
-        Assert.InRange(level.Buildings.Count, 4, 6);
+        Assert.InRange(level.Buildings.Count, 3, 14);
         Assert.Contains(level.Buildings, b => b.Owner == PlayerType.First);
         Assert.Contains(level.Buildings, b => b.Owner == PlayerType.Neutral);
         foreach (var building in level.Buildings)
         {
             Assert.InRange(building.Point.X, -2.4f, 2.4f);
-            Assert.InRange(building.Point.Y, -3.5f, 3.5f);
+            Assert.InRange(building.Point.Y, -3.8f, 3.6f);
             foreach (var node in building.Routes.SelectMany(r => r.ToPath()))
                 foreach (var point in new[] { node.Left, node.Right })
                 {

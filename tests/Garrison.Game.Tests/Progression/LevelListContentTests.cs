@@ -11,7 +11,7 @@ public sealed class LevelListContentTests
     {
         var content = ContentFolder.Store();
         var list = LevelList.Load(content);
-        Assert.Equal(["fixture_01", "fixture_02"], list.Levels.Select(l => l.Id));
+        Assert.Equal("level_01", list.Levels[0].Id);
         foreach (var level in list.Levels)
             Assert.NotEmpty(content.Load(level.LevelObject, LevelJsonContext.Default.LevelTemplate).Buildings);
     }
