@@ -101,7 +101,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
             ["screenshot", "--scene", "MainScene", "--frames", "60", "-o", png, "--data-dir", temp.File("data")], s_timeout, xvfb.Environment);
 
         Assert.True(code == 0, stdout + stderr);
-        var background = Tool.Pixel(png, 5, 5);
+        var background = Tool.Pixel(png, 40, 880); // inside the walls that frame the field
         var home = Tool.Pixel(png, 270, 780);   // the human's blue keep at (0, -3)
         var enemy = Tool.Pixel(png, 270, 204);  // the opponent's keep at (0, 3)
         Assert.True(background.B < 70 && background.R < 40, $"background {background}");
