@@ -2,19 +2,15 @@ using System.Collections;
 using System.Numerics;
 using Garrison.App.Hosting;
 using Garrison.Engine;
-using Garrison.Engine.Prefs;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
-using Tolvek.Currency;
-using Tolvek.SkinSystem;
 
 namespace Garrison.App.Scenes;
 
 /// <summary>
-/// The match scene: the camera, the match systems, the player's input and the screens around a match.
-/// The systems are made before the container so that the container can hand them to each other; they are
-/// attached to an inactive object and woken together once every one of them is in place.
+/// The match scene: the camera, the match systems with the match-end rule and the bots, the player's input
+/// and the screens around a match.
 /// </summary>
 internal sealed class MainScene(GameSession session) : ISceneDefinition
 {
@@ -22,46 +18,18 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
 
     private static readonly Color s_background = Color.FromHex("#060A14");
 
-    private readonly List<Component> _systems = new();
+    private readonly MatchSystems _systems = new();
 
     public string Name => NAME;
 
     public void ConfigureServices(IServiceCollection services)
     {
-        var world = session.World;
-        var content = session.Content;
-        var analyticsFile = AnalyticsEventFile.InDataFolder(session.Paths.Root, world.Log);
-
-        services.AddSingleton(session.Prefs);
-        services.AddSingleton(content);
-        services.AddSingleton(new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile)));
-        services.AddSingleton(LevelList.Load(content));
-        services.AddSingleton(CurrencyList.Load(content));
-        services.AddSingleton(EconomySettings.Load(content));
-        services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
-        services.AddSingleton(new FighterPool(world));
-        services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
-        new GameplayScritpableBinder(EnviromentConfig.Load(content)).InstallBindings(services);
-
-        _systems.Clear();
-        // Progression wakes first: the level controller asks it for the saved level as it wakes.
-        services.AddSingleton<ILevelSystem>(Add(services, new LevelSystem()));
-        Add(services, new CurrencyManager());
-        Add(services, new Economy());
-        Add(services, new UIFlowGraph());
-        Add(services, new EventUIDispatcher());
-        Add(services, new VibrationManager());
-        Add(services, new SkinSystem());
-        Add(services, new SkinManager());
-        Add(services, new GameplayController());
-        Add(services, new LevelController());
-        Add(services, new FighterMovementSystem());
-        Add(services, new ForcesBalance());
-        Add(services, new GameCompleteHandler());
-        var bots = Add(services, new BotInitializator());
+        _systems.ConfigureServices(session, services);
+        _systems.Add(services, new GameCompleteHandler());
+        var bots = _systems.Add(services, new BotInitializator());
         services.AddSingleton<IBotInitializator>(bots);
         services.AddSingleton<IBotLevelSource>(bots);
-        services.AddSingleton(BotPresetTable.Load(content));
+        services.AddSingleton(BotPresetTable.Load(session.Content));
     }
 
     public IEnumerator Build(Scene scene, Action<float> reportProgress)
@@ -80,10 +48,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         glow.SortingOrder = -100;
         backdrop.AddComponent<EnviromentColorSetter>();
 
-        var root = scene.CreateObject("Systems");
-        root.SetActive(false);
-        foreach (var system in _systems)
-            root.AddComponent(system);
+        var root = _systems.Attach(scene);
         scene.Services!.GetRequiredService<BotInitializator>().Configure(scene.Services!.GetRequiredService<BotPresetTable>());
 
         var input = scene.CreateObject("Input");
@@ -103,12 +68,5 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         backdrop.SetActive(true);
         input.SetActive(true);
         reportProgress(1f);
-    }
-
-    private T Add<T>(IServiceCollection services, T component) where T : Component
-    {
-        services.AddSingleton(component);
-        _systems.Add(component);
-        return component;
     }
 }
