@@ -8,6 +8,9 @@ public sealed class BotPresetTable : IValidatable
 {
     public const string PATH = "bots/presets.json";
 
+    /// <summary>The table of second-generation presets, for scenes and simulations played by that generation.</summary>
+    public const string V2_PATH = "bots/presets_v2.json";
+
     public BotInitializator.Presets[] Levels { get; init; } = [];
 
     /// <summary>Every match uses <see cref="DebugPreset"/>; wins and losses still move the bot level.</summary>
@@ -18,10 +21,12 @@ public sealed class BotPresetTable : IValidatable
     /// <summary>Every N-th fight at a bot level above 0 is played with a preset of the level below.</summary>
     public int LowLevelPresetEveryFights { get; init; } = BotInitializator.DEFAULT_LOW_LEVEL_PRESET_EVERY_FIGHTS;
 
-    public static BotPresetTable Load(ContentStore store)
+    public static BotPresetTable Load(ContentStore store) => Load(store, PATH);
+
+    public static BotPresetTable Load(ContentStore store, string path)
     {
         ArgumentNullException.ThrowIfNull(store);
-        return store.Load(PATH, BotJsonContext.Default.BotPresetTable);
+        return store.Load(path, BotJsonContext.Default.BotPresetTable);
     }
 
     public void Validate(ContentValidator v)
