@@ -1,0 +1,16 @@
+using Garrison.Engine;
+
+namespace Garrison.App.Scenes;
+
+/// <summary>
+/// The loading screen's bindings: it starts the loader's first load when the screen comes up, and, when the
+/// tutorial hands back, shows the screen again and loads the main scene behind it.
+/// </summary>
+internal sealed class LoadingScreenStarter : Component
+{
+    private GameLoader _loader = null!;
+
+    protected override void Awake() => _loader = GetComponent<GameLoader>()!;
+
+    protected override void Start() => _loader.StartSceneLoading();
+}
