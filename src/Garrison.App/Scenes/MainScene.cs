@@ -56,13 +56,11 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         var path = scene.CreateObject("Target Path", input.Transform).AddComponent<TargetPath>();
         input.AddComponent<TargetArrow>();
         input.AddComponent<InputManager>().TargetPath = path;
-        scene.CreateObject("Match Start").AddComponent<MatchAutoStart>();
         scene.CreateObject("Match State").AddComponent<MatchStateReport>();
         reportProgress(0.5f);
         yield return null;
 
-        var screens = MatchScreens.Build(scene);
-        scene.Services!.GetRequiredService<UIFlowGraph>().Load(screens.Flow(scene.Services!.GetRequiredService<EventUIDispatcher>()));
+        MainScreens.Build(scene);
         root.SetActive(true);
         camera.SetActive(true);
         backdrop.SetActive(true);
