@@ -29,7 +29,7 @@ internal sealed class TournamentTable
         foreach (var pairing in _plan.Pairings)
         {
             var rows = Rows(pairing);
-            var generations = rows[^1].Wins.Keys.ToList();
+            var generations = rows[^1].Wins.Select(w => w.Bot).ToList();
             text.Append('\n').Append(pairing).Append('\n');
             var header = new StringBuilder($"  {"level",-12} {"matches",7} {"draws",6}");
             foreach (var g in generations)
@@ -40,7 +40,7 @@ internal sealed class TournamentTable
                 var line = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  {row.Level,-12} {row.Matches,7} {row.Draws,6}"));
                 foreach (var g in generations)
                 {
-                    var wins = row.Wins.GetValueOrDefault(g);
+                    var wins = row.Wins.First(w => w.Bot == g).Count;
                     var ci = WilsonInterval.Of(wins, row.Matches);
                     line.Append(CultureInfo.InvariantCulture, $"  {wins,8} {Percent(Rate(wins, row.Matches)) + " [" + Percent(ci.Low) + ", " + Percent(ci.High) + "]",-26}");
                 }
@@ -129,7 +129,7 @@ internal sealed class TournamentTable
     private Row Count(string level, IEnumerable<TournamentMatch> matches, List<string> generations)
     {
         var results = matches.Select(m => _results[m.Index]).ToList();
-        var wins = generations.ToDictionary(g => g, g => results.Count(r => r.WinnerBot == g), StringComparer.Ordinal);
+        var wins = generations.Select(g => (g, results.Count(r => r.WinnerBot == g))).ToList();
         return new Row(level, results.Count, results.Count(r => r.Winner is null), wins);
     }
 
@@ -137,5 +137,6 @@ internal sealed class TournamentTable
 
     private static string Percent(double value) => (value * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%";
 
-    private sealed record Row(string Level, int Matches, int Draws, Dictionary<string, int> Wins);
+    // The wins of each generation, in the pairing's side order.
+    private sealed record Row(string Level, int Matches, int Draws, IReadOnlyList<(string Bot, int Count)> Wins);
 }
