@@ -1,17 +1,19 @@
 using System.CommandLine;
 using Garrison.App.Hosting;
 using Garrison.App.Scenes;
+using Garrison.App.Simulation;
 using Garrison.Engine.Prefs;
 
 namespace Garrison.App.Cli;
 
 /// <summary>
-/// The command line: <c>play</c> (the default), <c>screenshot</c>, and the hidden tools the tests use.
+/// The command line: <c>play</c> (the default), <c>screenshot</c>, the headless <c>simulate</c> and
+/// <c>tournament</c> of the computer opponents, and the hidden tools the tests use.
 /// Every command takes --data-dir and --content so that tests and tools never touch a player's data.
 /// </summary>
 internal static class GarrisonCli
 {
-    private static readonly string[] s_commands = ["play", "screenshot", "bake-routes", "preview-levels", "prefs-soak"];
+    private static readonly string[] s_commands = ["play", "screenshot", "simulate", "tournament", "bake-routes", "preview-levels", "prefs-soak"];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -54,6 +56,43 @@ internal static class GarrisonCli
         var previewFolder = new Option<DirectoryInfo>("--output", "-o") { Description = "Folder to write one PNG per level into", Required = true };
         var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
 
+        var simLevel = new Option<string>("--level") { Description = "Level: its position in the level list (1-based), its id, or a level file like levels/level_12.json", Required = true };
+        var simBots = new Option<string?>("--bots") { Description = $"Sides and their bot generations, like First=v3,Second=v2 ({string.Join(" | ", BotGenerations.Default.Names)}); unnamed opponents play the newest generation, an unnamed First side does not move" };
+        var tourBots = new Option<string[]>("--bots") { Description = "A pairing of sides and generations, like First=v3,Second=v2; repeat for more pairings", AllowMultipleArgumentsPerToken = false };
+        var tourPairs = new Option<string?>("--pairs") { Description = "Pairings of First:Second generations, like v3:v2,v2:v1,v3:none" };
+        var tourLevels = new Option<string?>("--levels") { Description = "Levels: positions, ranges and ids, like 1-10 or 1,3,level_12 (default: every level of the list)" };
+        var tourMatches = new Option<int>("--matches") { Description = "Matches per level and pairing", DefaultValueFactory = _ => 10 };
+        var tourParallel = new Option<int>("--parallel") { Description = "Matches played at once, each in a process of its own", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var tourJson = new Option<bool>("--json") { Description = "Print the results as JSON" };
+        var preset = new Option<string?>("--preset") { Description = "Preset for every generation with presets, or per generation like v3=Hard,v2=Easy (default: a draw among the presets of the middle bot level)" };
+        var botLevel = new Option<int?>("--bot-level") { Description = "Bot level (0-based) of the preset tables whose presets are drawn from" };
+        var matchSeconds = new Option<double>("--max-seconds") { Description = "Time limit of a match in game seconds; a match it ends has no winner", DefaultValueFactory = _ => 600 };
+        matchSeconds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double>() is not (> 0 and < double.PositiveInfinity))
+                r.AddError("--max-seconds must be a positive number of seconds.");
+        });
+        simBots.Validators.Add(r =>
+        {
+            if (BotSeating.Parse(r.GetValueOrDefault<string?>(), BotGenerations.Default, out var problem) is null)
+                r.AddError(problem!);
+        });
+        tourMatches.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() <= 0)
+                r.AddError("--matches must be a positive number.");
+        });
+        tourParallel.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() <= 0)
+                r.AddError("--parallel must be a positive number.");
+        });
+        botLevel.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0)
+                r.AddError("--bot-level must be 0 or more.");
+        });
+
         Positive(frames);
         Positive(shotFrames);
         maxSeconds.Validators.Add(r =>
@@ -69,12 +108,20 @@ internal static class GarrisonCli
                 r.AddError("--headless needs --frames N (or --max-seconds S) so that the run ends.");
         });
         var screenshot = new Command("screenshot", "Render a scene for a number of frames and save a PNG") { scene, shotFrames, pngOutput };
+        var simulate = new Command("simulate", "Play one headless match between bot generations and print its result as JSON")
+        {
+            simLevel, simBots, preset, botLevel, matchSeconds,
+        };
+        var tournament = new Command("tournament", "Play many headless matches over levels and generation pairings and print win rates")
+        {
+            tourLevels, tourBots, tourPairs, tourMatches, preset, botLevel, matchSeconds, tourParallel, tourJson,
+        };
         var bake = new Command("bake-routes", "Rebuild the stored routes of one level or of all of them, and write them into the level files") { bakeLevel };
         var preview = new Command("preview-levels", "Render every level of the level list to a PNG, for a review of the set at a glance") { previewFolder };
         var soak = new Command("prefs-soak", "Write preference values without end (used by the crash-safety test)") { soakCount };
         soak.Hidden = true;
 
-        var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, bake, preview, soak };
+        var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, simulate, tournament, bake, preview, soak };
         root.Options.Add(dataDir);
         root.Options.Add(content);
         root.Options.Add(stateDump);
@@ -90,6 +137,13 @@ internal static class GarrisonCli
 
         play.SetAction(r => Commands.Play(Common(r), r.GetValue(playScene)!, r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
         screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(pngOutput)!.FullName, output, error));
+        simulate.SetAction(r => SimulationCommands.Simulate(Common(r),
+            new SimulationRequest(r.GetValue(simLevel)!, r.GetValue(simBots), r.GetValue(preset), r.GetValue(botLevel), r.GetValue(seed), r.GetValue(matchSeconds)),
+            output, error));
+        tournament.SetAction(r => SimulationCommands.Tournament(Common(r),
+            new TournamentRequest(r.GetValue(tourLevels), r.GetValue(tourBots) ?? [], r.GetValue(tourPairs), r.GetValue(tourMatches), r.GetValue(seed),
+                r.GetValue(matchSeconds), r.GetValue(preset), r.GetValue(botLevel), r.GetValue(tourParallel), r.GetValue(tourJson)),
+            output, error));
         bake.SetAction(r => Commands.BakeRoutes(Common(r), r.GetValue(bakeLevel), output, error));
         preview.SetAction(r => Commands.PreviewLevels(Common(r), r.GetValue(previewFolder)!.FullName, output, error));
         soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), output, error));

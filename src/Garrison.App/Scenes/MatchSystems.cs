@@ -1,5 +1,6 @@
 using Garrison.App.Hosting;
 using Garrison.Engine;
+using Garrison.Engine.Content;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
@@ -22,13 +23,17 @@ internal sealed class MatchSystems
     /// <summary>Registers the shared services and the match systems; more systems can follow through <see cref="Add{T}"/>.</summary>
     public void ConfigureServices(GameSession session, IServiceCollection services, IPreferenceStore? prefs = null)
     {
-        var world = session.World;
-        var content = session.Content;
-        var analyticsFile = AnalyticsEventFile.InDataFolder(session.Paths.Root, world.Log);
+        var analyticsFile = AnalyticsEventFile.InDataFolder(session.Paths.Root, session.World.Log);
+        var analytic = new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile));
+        ConfigureServices(session.World, session.Content, prefs ?? session.Prefs, analytic, services);
+    }
 
-        services.AddSingleton(prefs ?? session.Prefs);
+    /// <summary>The same without a session, for runs that keep everything in memory and write nothing to a data folder.</summary>
+    public void ConfigureServices(World world, ContentStore content, IPreferenceStore prefs, Analytic analytic, IServiceCollection services)
+    {
+        services.AddSingleton(prefs);
         services.AddSingleton(content);
-        services.AddSingleton(new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile)));
+        services.AddSingleton(analytic);
         services.AddSingleton(LevelList.Load(content));
         services.AddSingleton(CurrencyList.Load(content));
         services.AddSingleton(EconomySettings.Load(content));

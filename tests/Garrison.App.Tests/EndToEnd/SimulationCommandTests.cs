@@ -1,0 +1,111 @@
+using System.Text.Json;
+using Garrison.App.Tests.Support;
+
+namespace Garrison.App.Tests.EndToEnd;
+
+/// <summary>The real executable's <c>simulate</c> and <c>tournament</c>: what they print, what they refuse, and that a seed replays.</summary>
+public sealed class SimulationCommandTests
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void Simulate_with_sides_that_never_move_ends_at_the_time_limit_and_prints_one_json_object()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var (code, stdout, stderr) = GameProcess.Run(
+            ["simulate", "--level", "levels/level_21.json", "--bots", "First=none,Second=none,Third=none,Fourth=none", "--seed", "7", "--max-seconds", "30", "--data-dir", data], s_timeout);
+
+        Assert.True(code == 0, stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var json = JsonDocument.Parse(line);
+        var root = json.RootElement;
+        Assert.Equal("level_21", root.GetProperty("level").GetString());
+        Assert.Equal(7UL, root.GetProperty("seed").GetUInt64());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("winner").ValueKind);
+        Assert.Equal(30, root.GetProperty("matchSeconds").GetDouble(), 3);
+        Assert.True(root.GetProperty("frames").GetInt64() > 30 * 60);
+        var sides = root.GetProperty("sides").EnumerateArray().ToList();
+        Assert.Equal(["First", "Second", "Third", "Fourth"], sides.Select(s => s.GetProperty("side").GetString()));
+        Assert.All(sides, s =>
+        {
+            Assert.Equal("none", s.GetProperty("bot").GetString());
+            Assert.True(s.GetProperty("buildings").GetInt32() > 0);
+            Assert.True(s.GetProperty("troops").GetInt32() > 0);
+        });
+        Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(), "simulate wrote into the data folder");
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_output()
+    {
+        string[] args = ["simulate", "--level", "2", "--bots", "First=none,Second=none", "--seed", "11", "--max-seconds", "20"];
+
+        var first = GameProcess.Run(args, s_timeout);
+        var second = GameProcess.Run(args, s_timeout);
+
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.Equal(first.Stdout, second.Stdout);
+    }
+
+    public static TheoryData<string[], string> BadArguments => new()
+    {
+        { ["simulate", "--level", "1", "--bots", "First=v9"], "'v9' is not a bot generation" },
+        { ["simulate", "--level", "1", "--bots", "Neutral=none"], "'Neutral' is not a side" },
+        { ["simulate", "--level", "1", "--bots", "Second"], "SIDE=GENERATION" },
+        { ["simulate", "--level", "99"], "the level list has levels 1 to" },
+        { ["simulate", "--level", "level_nowhere"], "--level level_nowhere: no such level" },
+        { ["simulate", "--bots", "First=none"], "--level" },
+        { ["simulate", "--level", "1", "--max-seconds", "0"], "--max-seconds must be a positive number" },
+        { ["tournament", "--levels", "1"], "a tournament needs pairings" },
+        { ["tournament", "--pairs", "none", "--levels", "1"], "--pairs takes FIRST:SECOND" },
+        { ["tournament", "--pairs", "none:none", "--levels", "3-1"], "--levels 3-1" },
+        { ["tournament", "--pairs", "none:none", "--matches", "0"], "--matches must be a positive number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void Bad_arguments_give_a_usage_error(string[] args, string expected)
+    {
+        var (code, stdout, stderr) = GameProcess.Run(args, s_timeout);
+
+        Assert.Equal(1, code);
+        Assert.Contains(expected, stderr + stdout);
+        Assert.DoesNotContain("\"winner\"", stdout);
+    }
+
+    [Fact]
+    public void Tournament_prints_the_table_of_a_pairing_on_a_level()
+    {
+        var (code, stdout, stderr) = GameProcess.Run(
+            ["tournament", "--levels", "1", "--pairs", "none:none", "--matches", "2", "--max-seconds", "30"], s_timeout);
+
+        Assert.True(code == 0, stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("First=none,Second=none", lines);
+        Assert.Contains(lines, l => l.Contains("none win rate [95% CI]", StringComparison.Ordinal));
+        var row = lines.Single(l => l.TrimStart().StartsWith("level_01", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["level_01", "2", "2", "0", "0.0%", "[0.0%,", "65.8%]"], row);
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("all levels", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Tournament_results_do_not_depend_on_how_many_matches_run_at_once()
+    {
+        string[] args = ["tournament", "--levels", "1,level_12", "--pairs", "none:none", "--bots", "First=none,Second=none,Third=none", "--matches", "2", "--max-seconds", "10", "--json", "--seed", "5"];
+
+        var alone = GameProcess.Run([.. args, "--parallel", "1"], s_timeout);
+        var together = GameProcess.Run([.. args, "--parallel", "4"], s_timeout);
+
+        Assert.True(alone.ExitCode == 0, alone.Stderr);
+        Assert.Equal(alone.Stdout, together.Stdout);
+        using var json = JsonDocument.Parse(alone.Stdout);
+        var pairings = json.RootElement.GetProperty("pairings").EnumerateArray().ToList();
+        // The --bots pairings come first, then those of --pairs.
+        Assert.Equal(["First=none,Second=none,Third=none", "First=none,Second=none"], pairings.Select(p => p.GetProperty("pairing").GetString()));
+        Assert.All(pairings, p => Assert.Equal(4, p.GetProperty("overall").GetProperty("draws").GetInt32()));
+        var seeds = json.RootElement.GetProperty("matches").EnumerateArray().Select(m => m.GetProperty("seed").GetUInt64()).ToList();
+        Assert.Equal(8, seeds.Count);
+        Assert.Equal(4, seeds.Distinct().Count());
+    }
+}
