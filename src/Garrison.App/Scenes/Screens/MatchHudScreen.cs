@@ -70,7 +70,7 @@ internal sealed class MatchHudScreen
 
         var badge = root.Add(ScreenStyle.Pill("LevelBadge", ScreenStyle.PanelColor, 16f));
         badge.Place(UIAnchors.TopCenter, new Vector2(0f, stripTop + STRIP_HEIGHT + 18f), new Vector2(150f, 34f));
-        var levelLabel = badge.Add(new Label("", 20f, "LevelLabel") { Color = ScreenStyle.Text });
+        var levelLabel = badge.Add(new Label("", 22f, "LevelLabel") { Color = Color.White });
         levelLabel.Stretch(8f, 0f, 8f, 0f);
 
         var go = scene.CreateObject("Match HUD");
@@ -95,7 +95,7 @@ internal sealed class MatchHudScreen
         segment.Size = new Vector2(width, STRIP_HEIGHT);
         var filler = segment.Add(new Image(UIForcesBalance.FILLER_NAME) { Color = color, CornerRadius = 10f, RaycastTarget = false });
         filler.Stretch(1f, 0f, 1f, 0f);
-        var count = segment.Add(new Label("0", 22f, name + "Text") { Color = ScreenStyle.Text });
+        var count = segment.Add(new Label("0", 26f, name + "Text") { Color = Color.White });
         count.Stretch();
         return segment;
     }
@@ -106,7 +106,7 @@ internal sealed class MatchHudScreen
         pill.Place(UIAnchors.TopRight, position, new Vector2(width, 44f));
         var icon = pill.Add(new Label($"<sprite={glyph}>", 30f, name + "Icon") { InlineSprites = glyphs });
         icon.Place(UIAnchors.MiddleLeft, new Vector2(8f, 0f), new Vector2(34f, 34f));
-        var amount = pill.Add(new Label("0", 24f, name + "Amount") { Color = ScreenStyle.Text, Align = TextAlign.Left, AutoSize = true });
+        var amount = pill.Add(new Label("0", 26f, name + "Amount") { Color = Color.White, Align = TextAlign.Left, AutoSize = true });
         amount.Place(UIAnchors.MiddleLeft, new Vector2(48f, 0f), new Vector2(width - 58f, 34f));
         return amount;
     }

@@ -65,28 +65,30 @@ internal sealed class SettingsScreen
             OutlineColor = ScreenStyle.Outline,
             OutlineWidth = 2f,
         });
-        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(CARD_WIDTH, 500f));
+        // The card fits its rows, so a row hidden on this platform leaves no gap.
+        card.Layout = new LayoutGroup(LayoutDirection.Vertical, 14f)
+        {
+            Padding = new UIPadding(28f, 28f, 28f, 24f),
+            StretchChildren = true,
+            FitContent = true,
+        };
+        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(CARD_WIDTH, 0f));
         var title = card.Add(new Label("<b>Settings</b>", 44f, "SettingsTitle") { Color = ScreenStyle.Text });
-        title.Place(UIAnchors.TopCenter, new Vector2(0f, 60f), new Vector2(CARD_WIDTH - 140f, 60f));
+        title.Size = new Vector2(CARD_WIDTH, 64f);
 
         var close = card.Add(ScreenStyle.IconButton("SettingsClose", ScreenIcons.Close(sprites), 52f, ScreenStyle.RowColor));
+        close.IgnoreLayout = true;
         close.Place(UIAnchors.TopRight, new Vector2(-20f, 20f), close.Size);
 
-        var rows = card.Add(new UIElement("SettingsRows")
-        {
-            Layout = new LayoutGroup { Direction = LayoutDirection.Vertical, Spacing = 14f, StretchChildren = true },
-        });
-        rows.Place(UIAnchors.TopCenter, new Vector2(0f, 116f), new Vector2(CARD_WIDTH - 56f, 3f * ROW_HEIGHT + 28f));
-
-        var vibrationRow = rows.Add(Row("VibrationButton", "Vibration", ScreenStyle.RowColor));
+        var vibrationRow = card.Add(Row("VibrationButton", "Vibration", ScreenStyle.RowColor));
         var (onView, offView) = Switch(vibrationRow);
-        var rateUs = rows.Add(Row("RateUsButton", "Rate us", ScreenStyle.RowColor));
+        var rateUs = card.Add(Row("RateUsButton", "Rate us", ScreenStyle.RowColor));
         Badge(rateUs, ScreenIcons.Star(sprites), ScreenStyle.Gold);
-        var privacy = rows.Add(Row("PrivacyButton", "Privacy", ScreenStyle.RowColor));
+        var privacy = card.Add(Row("PrivacyButton", "Privacy", ScreenStyle.RowColor));
         Badge(privacy, ScreenIcons.Shield(sprites), ScreenStyle.Muted);
 
         var versionLabel = card.Add(new Label("", 20f, "VersionText") { Color = ScreenStyle.Muted });
-        versionLabel.Place(UIAnchors.BottomCenter, new Vector2(0f, -28f), new Vector2(CARD_WIDTH - 60f, 28f));
+        versionLabel.Size = new Vector2(CARD_WIDTH, 30f);
 
         var go = scene.CreateObject("Settings");
         go.SetActive(false);
