@@ -23,7 +23,7 @@ internal sealed class MatchFinder : Component
     [Inject] private EventUIDispatcher _dispatcher = null!;
     [Inject] private LevelController _levelController = null!;
 
-    private float _searchEnd = float.PositiveInfinity;
+    private double _searchEnd = double.PositiveInfinity;
 
     protected override void Awake()
     {
@@ -37,7 +37,7 @@ internal sealed class MatchFinder : Component
     {
         if (World.Clock.Time < _searchEnd)
             return;
-        _searchEnd = float.PositiveInfinity;
+        _searchEnd = double.PositiveInfinity;
         if (_graph.ActiveNode == WAIT_NODE)
             _dispatcher.GoToNode(COUNTDOWN_NODE);
     }
@@ -50,7 +50,7 @@ internal sealed class MatchFinder : Component
 
     private void OnLevelChanged(LevelInfo level)
     {
-        if (_graph.ActiveNode == WAIT_NODE && float.IsPositiveInfinity(_searchEnd))
+        if (_graph.ActiveNode == WAIT_NODE && double.IsPositiveInfinity(_searchEnd))
             _dispatcher.Raise(EventUIDispatcher.FIND_OPPONENT);
     }
 }

@@ -9,15 +9,15 @@ internal sealed record ConfirmLeaveScreen(UIElement Root, Button LeaveButton, Bu
     public static ConfirmLeaveScreen Build(UICanvas canvas)
     {
         // The shade takes every touch, so the field behind cannot be played while the question is open.
-        var root = canvas.Add(new Panel("ConfirmLeaveScreen") { Color = ScreenStyle.Shade, RaycastTarget = true });
+        var root = canvas.Add(new Panel("ConfirmLeaveScreen") { Color = ScreenStyle.Dim, RaycastTarget = true });
         root.Stretch();
-        var card = root.Add(new Panel("ConfirmLeaveCard") { Color = ScreenStyle.Card, CornerRadius = 28f, OutlineColor = ScreenStyle.Red.WithAlpha(0.7f), OutlineWidth = 3f });
+        var card = root.Add(new Panel("ConfirmLeaveCard") { Color = ScreenStyle.CardColor, CornerRadius = 28f, OutlineColor = ScreenStyle.Loss.WithAlpha(0.7f), OutlineWidth = 3f });
         card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(430f, 320f));
         var title = card.Add(new Label("<b>Leave the match?</b>", 40f, "ConfirmLeaveTitle") { Color = ScreenStyle.Text });
         title.Place(UIAnchors.TopCenter, new Vector2(0f, 64f), new Vector2(400f, 56f));
         var text = card.Add(new Label("Leaving counts as a defeat.", 24f, "ConfirmLeaveText") { Color = ScreenStyle.Muted });
         text.Place(UIAnchors.TopCenter, new Vector2(0f, 120f), new Vector2(400f, 34f));
-        var leave = card.Add(new Button("Leave", 30f, "ConfirmLeaveButton") { Color = ScreenStyle.Red, CornerRadius = 18f });
+        var leave = card.Add(new Button("Leave", 30f, "ConfirmLeaveButton") { Color = ScreenStyle.Loss, CornerRadius = 18f });
         leave.Place(UIAnchors.BottomCenter, new Vector2(-100f, -52f), new Vector2(180f, 72f));
         var stay = card.Add(new Button("Stay", 30f, "ConfirmStayButton") { Color = ScreenStyle.Green, CornerRadius = 18f });
         stay.Place(UIAnchors.BottomCenter, new Vector2(100f, -52f), new Vector2(180f, 72f));

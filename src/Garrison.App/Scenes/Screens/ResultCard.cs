@@ -9,9 +9,9 @@ internal sealed record ResultCard(UIElement Root, Button Button)
 {
     public static ResultCard Build(UICanvas canvas, string name, string title, Color accent, string text, string buttonText)
     {
-        var root = canvas.Add(new Panel(name) { Color = ScreenStyle.Shade, RaycastTarget = true });
+        var root = canvas.Add(new Panel(name) { Color = ScreenStyle.Dim, RaycastTarget = true });
         root.Stretch();
-        var card = root.Add(new Panel(name + "Card") { Color = ScreenStyle.Card, CornerRadius = 28f, OutlineColor = accent.WithAlpha(0.8f), OutlineWidth = 3f });
+        var card = root.Add(new Panel(name + "Card") { Color = ScreenStyle.CardColor, CornerRadius = 28f, OutlineColor = accent.WithAlpha(0.8f), OutlineWidth = 3f });
         card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(420f, 330f));
         var heading = card.Add(new Label($"<b>{title}</b>", 56f, name + "Title") { Color = accent });
         heading.Place(UIAnchors.TopCenter, new Vector2(0f, 80f), new Vector2(380f, 70f));

@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Reflection;
+using Garrison.Engine;
+using Garrison.Engine.Rendering;
+using Garrison.Engine.UI;
+
+namespace Garrison.App.Scenes;
+
+/// <summary>
+/// The settings card over a dimmed screen: the vibration switch, the rate-us and privacy buttons (each shown only
+/// where its service is), the version, and a round close button that the flow graph binds. The rows act through
+/// <see cref="Settings"/> themselves; showing <see cref="Root"/> refreshes the vibration switch.
+/// </summary>
+internal sealed class SettingsScreen
+{
+    private const float CARD_WIDTH = 440f;
+    private const float ROW_HEIGHT = 76f;
+
+    private SettingsScreen(UIElement root, Button closeButton, Button vibrationButton, Button rateUsButton, Button privacyButton,
+        UISettings settings, UISettingToggle vibration)
+    {
+        Root = root;
+        CloseButton = closeButton;
+        VibrationButton = vibrationButton;
+        RateUsButton = rateUsButton;
+        PrivacyButton = privacyButton;
+        Settings = settings;
+        Vibration = vibration;
+    }
+
+    public UIElement Root { get; }
+
+    public Button CloseButton { get; }
+
+    public Button VibrationButton { get; }
+
+    public Button RateUsButton { get; }
+
+    public Button PrivacyButton { get; }
+
+    public UISettings Settings { get; }
+
+    public UISettingToggle Vibration { get; }
+
+    /// <summary>The application's version as people read it: the informational version without its build metadata.</summary>
+    public static string AppVersion()
+    {
+        var assembly = typeof(SettingsScreen).Assembly;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        var plus = version.IndexOf('+', StringComparison.Ordinal);
+        return plus >= 0 ? version[..plus] : version;
+    }
+
+    public static SettingsScreen Build(Scene scene, UICanvas canvas, string? version = null)
+    {
+        var sprites = scene.World.Sprites;
+        var root = canvas.Add(ScreenStyle.Veil("SettingsScreen", ScreenStyle.Dim));
+        root.Visible = false;
+
+        var card = root.Add(new Panel("SettingsCard")
+        {
+            Color = ScreenStyle.CardColor,
+            CornerRadius = 28f,
+            OutlineColor = ScreenStyle.Outline,
+            OutlineWidth = 2f,
+        });
+        // The card fits its rows, so a row hidden on this platform leaves no gap.
+        card.Layout = new LayoutGroup(LayoutDirection.Vertical, 14f)
+        {
+            Padding = new UIPadding(28f, 28f, 28f, 24f),
+            StretchChildren = true,
+            FitContent = true,
+        };
+        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(CARD_WIDTH, 0f));
+        var title = card.Add(new Label("<b>Settings</b>", 44f, "SettingsTitle") { Color = ScreenStyle.Text });
+        title.Size = new Vector2(CARD_WIDTH, 64f);
+
+        var close = card.Add(ScreenStyle.IconButton("SettingsClose", ScreenIcons.Close(sprites), 52f, ScreenStyle.RowColor));
+        close.IgnoreLayout = true;
+        close.Place(UIAnchors.TopRight, new Vector2(-20f, 20f), close.Size);
+
+        var vibrationRow = card.Add(Row("VibrationButton", "Vibration", ScreenStyle.RowColor));
+        var (onView, offView) = Switch(vibrationRow);
+        var rateUs = card.Add(Row("RateUsButton", "Rate us", ScreenStyle.RowColor));
+        Badge(rateUs, ScreenIcons.Star(sprites), ScreenStyle.Gold);
+        var privacy = card.Add(Row("PrivacyButton", "Privacy", ScreenStyle.RowColor));
+        Badge(privacy, ScreenIcons.Shield(sprites), ScreenStyle.Muted);
+
+        var versionLabel = card.Add(new Label("", 20f, "VersionText") { Color = ScreenStyle.Muted });
+        versionLabel.Size = new Vector2(CARD_WIDTH, 30f);
+
+        var go = scene.CreateObject("Settings");
+        go.SetActive(false);
+        var settings = go.AddComponent<UISettings>();
+        var toggleObject = scene.CreateObject("Vibration Toggle", go.Transform);
+        var toggle = toggleObject.AddComponent<UISettingToggle>();
+        toggle.OnToggle = onView;
+        toggle.OffToggle = offView;
+        settings.VibroSettings = toggle;
+        settings.RateUsButton = rateUs;
+        settings.PrivacyButton = privacy;
+        settings.SetVersion(versionLabel, version ?? AppVersion());
+        vibrationRow.Clicked += settings.ToggleVibro;
+        rateUs.Clicked += settings.OnRateUsClicked;
+        privacy.Clicked += settings.OnPrivacyClicked;
+        root.VisibleChanged += visible =>
+        {
+            if (visible)
+                settings.RequestUpdate();
+        };
+        go.SetActive(true);
+        return new SettingsScreen(root, close, vibrationRow, rateUs, privacy, settings, toggle);
+    }
+
+    private static Button Row(string name, string caption, Color color)
+    {
+        var row = new Button("", 28f, name) { Color = color, CornerRadius = 18f, PressedScale = 0.97f };
+        row.Size = new Vector2(CARD_WIDTH - 56f, ROW_HEIGHT);
+        var label = row.Add(new Label(caption, 30f, name + "Caption") { Color = ScreenStyle.Text, Align = TextAlign.Left });
+        label.Stretch(26f, 0f, 120f, 0f);
+        return row;
+    }
+
+    private static (UIElement On, UIElement Off) Switch(UIElement row)
+    {
+        var on = SwitchView(row, "VibrationOn", ScreenStyle.Gain, knobRight: true);
+        var off = SwitchView(row, "VibrationOff", ScreenStyle.Muted.WithAlpha(0.55f), knobRight: false);
+        return (on, off);
+    }
+
+    private static UIElement SwitchView(UIElement row, string name, Color track, bool knobRight)
+    {
+        var view = row.Add(new Panel(name) { Color = track, CornerRadius = 19f, RaycastTarget = false });
+        view.Place(UIAnchors.MiddleRight, new Vector2(-22f, 0f), new Vector2(76f, 38f));
+        var knob = view.Add(new Panel(name + "Knob") { Color = ScreenStyle.Text, Shape = PanelShape.Circle, RaycastTarget = false });
+        knob.Place(knobRight ? UIAnchors.MiddleRight : UIAnchors.MiddleLeft, new Vector2(knobRight ? -4f : 4f, 0f), new Vector2(30f, 30f));
+        return view;
+    }
+
+    private static void Badge(UIElement row, int sprite, Color color)
+    {
+        var icon = row.Add(new Panel(row.Name + "Icon") { SpriteId = sprite, Color = color, RaycastTarget = false });
+        icon.Place(UIAnchors.MiddleRight, new Vector2(-34f, 0f), new Vector2(38f, 38f));
+    }
+}
