@@ -25,6 +25,8 @@ internal sealed class BotGenerations
     [
         // A side that never moves: its buildings grow and defend, nothing more.
         new BotGeneration(NONE, null, (_, _) => null),
+        new BotGeneration("v1", null, (parent, side) => parent.AddComponent(new Tolvek.Bot.V1.Bot { Owner = side })),
+        new BotGeneration("v2", BotPresetTable.V2_PATH, (parent, side) => parent.AddComponent(new Tolvek.Bot.V2.BotV2 { Owner = side })),
     ]);
 
     public IReadOnlyList<string> Names => _generations.Select(g => g.Name).ToArray();
