@@ -28,25 +28,24 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Headless_play_starts_a_match_on_the_first_fixture_level()
+    public void Headless_main_scene_waits_in_the_menu_with_the_first_level_on_the_field()
     {
         using var temp = new TempFolder();
         var dump = temp.File("state.json");
         var (code, _, stderr) = GameProcess.Run(
-            ["play", "--headless", "--frames", "120", "--data-dir", temp.File("data"), "--state-dump", dump], s_timeout);
+            ["play", "--headless", "--scene", "MainScene", "--frames", "120", "--data-dir", temp.File("data"), "--state-dump", dump], s_timeout);
 
         Assert.True(code == 0, stderr);
         var state = StateDump.Read(dump);
         Assert.Equal(["MainScene"], state.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
-        Assert.True(state.GetProperty("matchRunning").GetBoolean());
+        Assert.Equal("MenuNode", state.GetProperty("uiNode").GetString());
+        Assert.False(state.GetProperty("matchRunning").GetBoolean());
         Assert.Equal("level_01", state.GetProperty("level").GetString());
         var buildings = state.GetProperty("buildings").EnumerateArray().ToList();
         Assert.Contains(buildings, b => b.GetProperty("owner").GetString() == "First");
         Assert.Contains(buildings, b => b.GetProperty("owner").GetString() == "Second");
         Assert.All(buildings, b => Assert.Contains(b.GetProperty("type").GetString(), new[] { "Spawner", "Tower" }));
         Assert.Equal(["First", "Second", "Third", "Fourth"], state.GetProperty("fighters").EnumerateObject().Select(p => p.Name));
-        var events = File.ReadAllLines(Path.Combine(temp.File("data"), "analytics", "events.jsonl"));
-        Assert.Contains(events, e => e.Contains("\"event\":\"level_start\"", StringComparison.Ordinal));
     }
 
     public static TheoryData<string[], string> BadArguments => new()

@@ -4,8 +4,9 @@ using Garrison.App.Tests.Support;
 namespace Garrison.App.Tests.EndToEnd;
 
 /// <summary>
-/// A match in the real window under its own Xvfb: the human drags from the home keep to a neutral farm, and
-/// the state dump shows the troops leave and, later, the farm change hands.
+/// A match in the real window under its own Xvfb: the menu's play button, the search and the countdown start
+/// it; the human drags from the home keep to a neutral farm, and the state dump shows the troops leave and,
+/// later, the farm change hands.
 /// </summary>
 public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
 {
@@ -23,11 +24,11 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var dump = temp.File("state.json");
         var title = "garrison-match-" + Guid.NewGuid().ToString("N")[..8];
         using var game = GameProcess.Start(
-            ["play", "--title", title, "--max-seconds", "80", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
+            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "80", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
         Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
         var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
-        var running = StateDump.WaitFor(dump, s => s.TryGetProperty("matchRunning", out var m) && m.GetBoolean(), s_timeout);
-        Assert.True(running is not null, "the match never started");
+        var running = PressPlay(window, dump);
+        Assert.True(running is not null, $"the match never started: {File.ReadAllText(dump)}");
         Assert.Equal("Neutral", Building(running!.Value, FARM).GetProperty("owner").GetString());
         var home = Building(running.Value, HOME);
         Assert.Equal("First", home.GetProperty("owner").GetString());
@@ -44,6 +45,8 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
 
         var taken = StateDump.WaitFor(dump, s => Building(s, FARM).GetProperty("owner").GetString() == "First", TimeSpan.FromSeconds(30));
         Assert.True(taken is not null, $"the farm never changed hands: {File.ReadAllText(dump)}");
+        var events = File.ReadAllLines(Path.Combine(temp.File("data"), "analytics", "events.jsonl"));
+        Assert.Contains(events, e => e.Contains("\"event\":\"level_start\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -55,11 +58,11 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var data = temp.File("data");
         var title = "garrison-win-" + Guid.NewGuid().ToString("N")[..8];
         using (var game = GameProcess.Start(
-            ["play", "--title", title, "--max-seconds", "60", "--state-dump", dump, "--data-dir", data], xvfb.Environment))
+            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "60", "--state-dump", dump, "--data-dir", data], xvfb.Environment))
         {
             Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
             var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
-            Assert.NotNull(StateDump.WaitFor(dump, s => s.TryGetProperty("matchRunning", out var m) && m.GetBoolean(), s_timeout));
+            Assert.NotNull(PressPlay(window, dump));
 
             // W is the developer key that wins a running match.
             Tool.Run("xdotool", ["mousemove", "--window", window, "300", "300", "sleep", "0.2", "keydown", "w", "sleep", "0.2", "keyup", "w"], xvfb.Environment);
@@ -68,7 +71,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         }
 
         File.Delete(dump);
-        using var again = GameProcess.Start(["play", "--headless", "--frames", "90", "--state-dump", dump, "--data-dir", data]);
+        using var again = GameProcess.Start(["play", "--headless", "--scene", "MainScene", "--frames", "90", "--state-dump", dump, "--data-dir", data]);
         Assert.True(again.WaitForExit(s_timeout), again.Stderr);
         var state = StateDump.Read(dump);
         Assert.Equal(1, state.GetProperty("rawLevelNum").GetInt32());
@@ -108,6 +111,14 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Assert.True(home.B > home.R + 60, $"home keep {home} is not blue");
         Assert.NotEqual(home, enemy);
         Assert.True(Math.Abs(enemy.R - background.R) + Math.Abs(enemy.G - background.G) + Math.Abs(enemy.B - background.B) > 90, $"no keep drawn at the top: {enemy}");
+    }
+
+    // The play button sits at the bottom centre of the menu; the search for players and the countdown follow.
+    private JsonElement? PressPlay(string window, string dump)
+    {
+        Assert.NotNull(StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String, s_timeout));
+        Tool.Run("xdotool", ["mousemove", "--window", window, "270", "890", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], xvfb.Environment);
+        return StateDump.WaitFor(dump, s => s.GetProperty("matchRunning").GetBoolean(), TimeSpan.FromSeconds(20));
     }
 
     private static JsonElement Building(JsonElement state, string name) =>
