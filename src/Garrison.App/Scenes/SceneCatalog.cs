@@ -7,11 +7,12 @@ internal static class SceneCatalog
 {
     public const string START_SCENE = MainScene.NAME;
 
-    public static IReadOnlyList<string> Names { get; } = [MainScene.NAME, DemoNames.SCENE];
+    public static IReadOnlyList<string> Names { get; } = [MainScene.NAME, TutorialScene.NAME, DemoNames.SCENE];
 
     public static void RegisterAll(GameSession session)
     {
         session.World.Scenes.Register(new MainScene(session));
+        session.World.Scenes.Register(new TutorialScene(session));
         session.World.Scenes.Register(new DemoScene(session));
     }
 }
