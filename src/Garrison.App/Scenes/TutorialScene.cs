@@ -159,7 +159,7 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
         return aim;
     }
 
-    /// <summary>A hand that drags a dashed trail from <paramref name="from"/> to <paramref name="to"/>, hidden until the tutorial shows it.</summary>
+    /// <summary>A hand that drags a dashed trail from <paramref name="from"/> to a marked <paramref name="to"/>, hidden until the tutorial shows it.</summary>
     private static GameObject DragHint(Scene scene, GameObject level, Building from, Building to)
     {
         var hintObject = scene.CreateObject("Drag Hint", level.Transform);
@@ -169,6 +169,14 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
         trail.GapLength = 0.12f;
         trail.Color = Color.White;
         trail.SortingOrder = ORDER_TRAIL;
+        // The target is marked for as long as the hand shows the way there.
+        var mark = scene.CreateObject("Target Mark", hintObject.Transform);
+        mark.Transform.Position = to.Transform.Position;
+        var ring = mark.AddComponent<SpriteRenderer>();
+        ring.Sprite = scene.World.Sprites.Find(TutorialSprites.HINT_RING);
+        ring.Size = new Vector2(TutorialSprites.HINT_RING_SIZE);
+        ring.Color = s_targetColor.WithAlpha(0.55f);
+        ring.SortingOrder = ORDER_RING;
         var tip = scene.CreateObject("Fingertip", hintObject.Transform);
         var handObject = scene.CreateObject("Hand", tip.Transform);
         var offset = TutorialSprites.HandOffset;

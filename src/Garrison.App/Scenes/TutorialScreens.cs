@@ -70,7 +70,7 @@ internal sealed class TutorialScreens
         {
             Color = s_hintCard, CornerRadius = 24f, OutlineColor = s_gold.WithAlpha(0.9f), OutlineWidth = 3f, RaycastTarget = false,
         });
-        hint.Place(UIAnchors.TopCenter, new Vector2(0f, 70f), new Vector2(500f, 104f));
+        hint.Place(UIAnchors.TopCenter, new Vector2(0f, 24f), new Vector2(500f, 104f));
         screens._hintLabel = hint.Add(new Label("", 30f, "TutorialHintText") { Wrap = true, RaycastTarget = false });
         screens._hintLabel.Place(UIAnchors.Center, Vector2.Zero, new Vector2(460f, 92f));
         screens._hint = hint;
