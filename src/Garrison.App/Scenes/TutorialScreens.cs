@@ -37,7 +37,7 @@ internal sealed class TutorialScreens
     // Slow enough for the eye to catch the card before the field changes under it.
     private const float HINT_FADE_SECONDS = 0.4f;
     private const float CARD_FADE_SECONDS = 0.3f;
-    private const float CARD_HEIGHT = 330f;
+    private const float CARD_HEIGHT = 360f;
 
     private static readonly Color s_card = Color.FromHex("#111827F0");
     private static readonly Color s_hintCard = Color.FromHex("#0F172AE6");
