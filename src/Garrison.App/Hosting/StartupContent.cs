@@ -17,13 +17,13 @@ internal static class StartupContent
     {
         content.Load(DemoContent.PATH, AppJsonContext.Default.DemoContent);
         var tables = content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables);
-        foreach (var level in LevelList.Load(content).Levels)
+        foreach (var path in LevelList.Load(content).Levels.Select(l => l.LevelObject).Concat(TutorialScene.STEP_LEVELS))
         {
-            var template = content.Load(level.LevelObject, LevelJsonContext.Default.LevelTemplate);
+            var template = content.Load(path, LevelJsonContext.Default.LevelTemplate);
             var validator = new ContentValidator();
             template.ValidateAgainst(tables, validator);
             if (!validator.IsValid)
-                throw new ContentException(content.DisplayPath(level.LevelObject), validator.Problems);
+                throw new ContentException(content.DisplayPath(path), validator.Problems);
         }
         CurrencyList.Load(content);
         EconomySettings.Load(content);

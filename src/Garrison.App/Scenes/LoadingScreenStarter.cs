@@ -10,7 +10,19 @@ internal sealed class LoadingScreenStarter : Component
 {
     private GameLoader _loader = null!;
 
-    protected override void Awake() => _loader = GetComponent<GameLoader>()!;
+    protected override void Awake()
+    {
+        _loader = GetComponent<GameLoader>()!;
+        Tutorial.Completed += OnTutorialCompleted;
+    }
 
     protected override void Start() => _loader.StartSceneLoading();
+
+    protected override void OnDestroy() => Tutorial.Completed -= OnTutorialCompleted;
+
+    private void OnTutorialCompleted()
+    {
+        _loader.ResetBar();
+        _loader.StartLoading(_loader.MainScene, isWaitForFirstLevel: true);
+    }
 }

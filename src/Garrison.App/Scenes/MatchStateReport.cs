@@ -12,8 +12,6 @@ namespace Garrison.App.Scenes;
 /// </summary>
 internal sealed class MatchStateReport : Component, IStateContributor
 {
-    private static readonly PlayerType[] s_sides = [PlayerType.First, PlayerType.Second, PlayerType.Third, PlayerType.Fourth];
-
     [Inject] private GameplayController _gameplayController = null!;
     [Inject] private LevelController _levelController = null!;
     [Inject] private ILevelSystem _levelSystem = null!;
@@ -32,33 +30,10 @@ internal sealed class MatchStateReport : Component, IStateContributor
         writer.WriteEndObject();
         var level = _levelController.CurrentLevel;
         if (level is null)
-        {
             writer.WriteNull("level");
-            writer.WriteStartArray("buildings");
-            writer.WriteEndArray();
-        }
         else
-        {
             writer.WriteString("level", _levelSystem.Current.Id);
-            writer.WriteStartArray("buildings");
-            foreach (var b in level.Buildings)
-            {
-                writer.WriteStartObject();
-                writer.WriteString("name", b.Name);
-                writer.WriteString("owner", b.Owner.ToString());
-                writer.WriteNumber("population", b.CurrentPopulation);
-                writer.WriteString("type", b.CurrentType.ToString());
-                writer.WriteNumber("level", b.CurrentLevel);
-                var p = b.Transform.Position;
-                writer.WriteNumber("x", MathF.Round(p.X, 3));
-                writer.WriteNumber("y", MathF.Round(p.Y, 3));
-                writer.WriteEndObject();
-            }
-            writer.WriteEndArray();
-        }
-        writer.WriteStartObject("fighters");
-        foreach (var side in s_sides)
-            writer.WriteNumber(side.ToString(), _balance.FreeCount(side));
-        writer.WriteEndObject();
+        MatchStateWriter.WriteBuildings(writer, level);
+        MatchStateWriter.WriteFighters(writer, _balance);
     }
 }

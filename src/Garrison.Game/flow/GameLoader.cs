@@ -121,6 +121,10 @@ public sealed class GameLoader : Component
             _versionText.Text = _versionPrefix + _applicationVersion;
     }
 
+    protected override void Start() => Tutorial.Completed += OnTutorCompleted;
+
+    protected override void OnDestroy() => Tutorial.Completed -= OnTutorCompleted;
+
     private IEnumerator Loading(string sceneName, bool isWaitForFirstLevel)
     {
         var scenes = World.Scenes;
