@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Garrison.App.Tests.Support;
+using Garrison.Engine.Content;
 
 namespace Garrison.App.Tests.EndToEnd;
 
@@ -88,7 +89,9 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var (code, stdout, stderr) = GameProcess.Run(["preview-levels", "-o", folder], s_timeout, xvfb.Environment);
 
         Assert.True(code == 0, stdout + stderr);
-        Assert.Equal(["level_01.png", "level_02.png", "level_03.png", "level_04.png", "level_05.png", "level_06.png", "level_07.png", "level_09.png", "level_10.png", "level_12.png", "level_14.png", "level_16.png", "level_19.png", "level_20.png", "level_21.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        var listed = LevelList.Load(new ContentStore(Path.Combine(AppContext.BaseDirectory, "content"), "content")).Levels
+            .Select(l => Path.GetFileNameWithoutExtension(l.LevelObject) + ".png").Distinct().Order();
+        Assert.Equal(listed, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
         var home = Tool.Pixel(Path.Combine(folder, "level_01.png"), 270, 780);
         Assert.True(home.B > home.R + 60, $"the home keep of the first level is not drawn: {home}");
     }

@@ -1,3 +1,4 @@
+using Garrison.Engine;
 using Garrison.Engine.Content;
 using Garrison.Game.Tests.Support;
 
@@ -13,6 +14,8 @@ public sealed class ShippedContentTests
     private static readonly ContentStore s_content = ContentFolder.Store();
 
     public static TheoryData<string> Levels => new(s_content.List("levels").Where(p => p != LevelList.PATH).ToArray());
+
+    public static TheoryData<string> ListedLevels => new(LevelList.Load(s_content).Levels.Select(l => l.LevelObject).Distinct().ToArray());
 
     [Fact]
     public void The_upgrade_tables_load_with_three_producer_and_four_tower_levels_rising_in_cost()
@@ -58,6 +61,44 @@ public sealed class ShippedContentTests
                     Assert.InRange(point.X, -VISIBLE_HALF_WIDTH, VISIBLE_HALF_WIDTH);
                     Assert.InRange(point.Y, -VISIBLE_HALF_HEIGHT, VISIBLE_HALF_HEIGHT);
                 }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ListedLevels))]
+    public void A_listed_level_has_one_route_between_the_centres_of_every_two_buildings_and_rebakes_to_the_same_bytes(string path)
+    {
+        var level = s_content.Load(path, LevelJsonContext.Default.LevelTemplate);
+        for (var i = 0; i < level.Buildings.Count; i++)
+        {
+            var building = level.Buildings[i];
+            Assert.Equal(Enumerable.Range(0, level.Buildings.Count).Where(t => t != i), building.Routes.Select(r => r.Target).Order());
+            foreach (var route in building.Routes)
+            {
+                var nodes = route.ToPath();
+                var target = level.Buildings[route.Target].Point;
+                Assert.True(nodes[0].Left == building.Point && nodes[0].Right == building.Point, $"{building.Name} → {route.Target} starts off its centre");
+                Assert.True(nodes[^1].Left == target && nodes[^1].Right == target, $"{building.Name} → {route.Target} ends off the target's centre");
+            }
+        }
+
+        var copy = Directory.CreateTempSubdirectory("garrison-rebake-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(copy, "tables"));
+            Directory.CreateDirectory(Path.Combine(copy, "levels"));
+            File.Copy(Path.Combine(ContentFolder.Root, UpgradeTables.PATH), Path.Combine(copy, UpgradeTables.PATH));
+            File.Copy(Path.Combine(ContentFolder.Root, path), Path.Combine(copy, path));
+            var (log, sink) = ListSink.NewLog();
+            var rebaked = new RouteBaker(new ContentStore(copy, "content"), new World(log: log) { IsPlaying = false }).BakeLevel(path);
+            // A pair without a path is baked as a straight line through whatever stands between them.
+            Assert.Empty(sink.Lines);
+            Assert.False(rebaked, $"{path} is not what bake-routes makes of it");
+            Assert.Equal(File.ReadAllBytes(Path.Combine(ContentFolder.Root, path)), File.ReadAllBytes(Path.Combine(copy, path)));
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
         }
     }
 

@@ -61,6 +61,23 @@ public sealed class RouteBakerTests : IDisposable
         Assert.Equal(first, Bytes("levels/walled.json"));
     }
 
+    [Fact]
+    public void A_level_baked_after_others_in_the_same_world_comes_out_as_it_does_alone()
+    {
+        // The walled level's wall lies across the middle of the field, where the later levels' routes run.
+        new RouteBaker(_content, new World { IsPlaying = false }).BakeLevel("levels/walled.json");
+        var shipped = ContentFolder.Store();
+        var levels = new[] { _content.Load("levels/walled.json", LevelJsonContext.Default.LevelTemplate) }
+            .Concat(LevelList.Load(shipped).Levels.Select(l => shipped.Load(l.LevelObject, LevelJsonContext.Default.LevelTemplate)))
+            .ToArray();
+        var inRow = new RouteBaker(_content, new World { IsPlaying = false });
+        foreach (var level in levels)
+        {
+            var alone = new RouteBaker(_content, new World { IsPlaying = false }).Bake(level);
+            Assert.Equal(LevelTemplateWriter.Write(alone), LevelTemplateWriter.Write(inRow.Bake(level)));
+        }
+    }
+
     [Theory]
     [InlineData("levels/walled.json")]
     [InlineData("levels/fixture_01.json")]
