@@ -145,6 +145,9 @@ public sealed class GameLoader : Component
             World.Log.Error(SOURCE, $"Scene '{sceneName}' could not be loaded");
             yield break;
         }
+        // What the loaded scene makes as it plays (fighters, effects, level objects) belongs to it, not to the
+        // loading screen that stays loaded beside it.
+        scenes.ActiveScene = scenes.GetScene(sceneName);
         if (isWaitForFirstLevel)
             yield return new WaitUntil(() => LevelController.IsFirstLoaded);
         SetBar(1f);

@@ -170,6 +170,9 @@ public sealed class Tutorial : Component, IStateContributor
     /// <summary>Forgets every listener of <see cref="Completed"/>; for tests, which share the class-wide event.</summary>
     internal static void ClearCompletedForTests() => Completed = null;
 
+    /// <summary>Raises <see cref="Completed"/> as a finished tutorial would; for tests of its listeners.</summary>
+    internal static void RaiseCompletedForTests() => Completed?.Invoke();
+
     protected override void Awake()
     {
         for (var i = 0; i < STEP_COUNT; i++)

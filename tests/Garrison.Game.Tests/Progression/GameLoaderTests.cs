@@ -101,6 +101,7 @@ public sealed class GameLoaderTests
         Loader().StartSceneLoading();
         Frames(10);
         Assert.False(_screen.Visible);
+        Assert.Equal(GameLoader.TUTORIAL_SCENE_NAME, _world.Scenes.ActiveScene?.Name);
         Assert.Equal(1f, _bars[^1]);
         var loading = _bars.TakeWhile(b => b < 1f).ToList();
         Assert.True(loading.Count >= 3);
@@ -130,10 +131,12 @@ public sealed class GameLoaderTests
     [Fact]
     public void After_the_tutorial_the_tutorial_scene_is_unloaded_before_the_main_scene_loads()
     {
+        Tutorial.ClearCompletedForTests();
         var loader = Loader();
         loader.StartSceneLoading();
         Frames(10);
-        loader.OnTutorCompleted();
+        Assert.False(_screen.Visible);
+        Tutorial.RaiseCompletedForTests();
         Assert.True(_screen.Visible);
         loader.ResetBar();
         Assert.Equal(0f, _bar.Value);
@@ -144,6 +147,7 @@ public sealed class GameLoaderTests
         Assert.Null(_world.Scenes.GetScene(GameLoader.TUTORIAL_SCENE_NAME));
         Frames(10);
         Assert.True(_world.Scenes.IsLoaded(GameLoader.MAIN_SCENE_NAME));
+        Assert.Equal(GameLoader.MAIN_SCENE_NAME, _world.Scenes.ActiveScene?.Name);
         Assert.False(_screen.Visible);
     }
 
