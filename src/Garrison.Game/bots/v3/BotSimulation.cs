@@ -18,6 +18,13 @@ public sealed class BotSimulation
     // The first burst of a move leaves this many troops at home; they follow in the later bursts.
     private const float FIRST_BURST_RESERVE = 5f;
 
+    private const float DEGREES_TO_RADIANS = MathF.PI / 180f;
+    private const float REACH_SLACK = 1.001f;
+    private const float REACH_MARGIN = 0.01f;
+
+    // Slices of one group that fit on the stack; a larger group is sliced into an array instead.
+    private const int SLICE_BUFFER = 64;
+
     private readonly Snapshot _snapshot;
     private readonly PlayerType _owner;
     private readonly BotPresetV3 _preset;
@@ -227,20 +234,32 @@ public sealed class BotSimulation
     public float CalculateTowersIntersectionAmount(ReadOnlySpan<BuildingModel> buildings, in GroupModel group, float step)
     {
         var result = group.Amount;
-        if (group.Amount <= 0f)
+        if (group.Amount <= 0f || !HasEnemyTowerInReach(buildings, group))
             return result;
-        var segmentAmount = _preset.FightersInSegment;
+        // The slices depend on the group alone, so they are cut once and tested against every tower in turn.
+        Span<GroupModel.Segment> buffer = stackalloc GroupModel.Segment[SLICE_BUFFER];
+        var count = group.FillSegments(buffer, _preset.FightersInSegment);
+        ReadOnlySpan<GroupModel.Segment> slices = count >= 0 ? buffer[..count] : group.GenerateSegments(_preset.FightersInSegment);
+        Span<float> turns = stackalloc float[2 * slices.Length];
+        for (var i = 0; i < slices.Length; i++)
+        {
+            var angle = slices[i].Angle * DEGREES_TO_RADIANS;
+            turns[2 * i] = MathF.Cos(angle);
+            turns[2 * i + 1] = MathF.Sin(angle);
+        }
         foreach (ref readonly var tower in buildings)
         {
             if (tower.AttackRate <= 0f || tower.Owner == group.Owner)
                 continue;
             var center = new System.Numerics.Vector2(tower.Position.X, tower.Position.Y);
-            var remaining = group.Amount;
-            var previousWidth = 0f;
-            while (remaining > 0f)
+            var isHit = false;
+            for (var i = 0; i < slices.Length; i++)
             {
-                var slice = group.NextSegment(ref remaining, ref previousWidth, segmentAmount);
-                if (BotUtility.IsSegmentIntersectCircle(center, tower.AttackRadius, slice))
+                ref readonly var slice = ref slices[i];
+                // Full slices behind the head are the same rectangle, so one test answers for the run of them.
+                if (i == 0 || !IsSameRectangle(slice, slices[i - 1]))
+                    isHit = BotUtility.IsRectIntersectCircle(center, tower.AttackRadius, slice.Center, slice.Width, slice.Height, slice.Angle, turns[2 * i], turns[2 * i + 1]);
+                if (isHit)
                     result -= GetKilledAmount(slice.Amount, step, tower.AttackRate);
             }
         }
@@ -321,6 +340,31 @@ public sealed class BotSimulation
         UpdateSpawnBuildings(buildings, t, step);
         return t;
     }
+
+    // Most groups march far from every enemy tower; a look at the head alone spares them the slicing. The
+    // slack keeps the look from refusing a slice the full test would accept.
+    private bool HasEnemyTowerInReach(ReadOnlySpan<BuildingModel> buildings, in GroupModel group)
+    {
+        var head = default(System.Numerics.Vector2);
+        var reach = -1f;
+        foreach (ref readonly var b in buildings)
+        {
+            if (b.AttackRate <= 0f || b.Owner == group.Owner)
+                continue;
+            if (reach < 0f)
+            {
+                head = group.PointAt(group.AccumulatedLength);
+                reach = group.SliceReach(_preset.FightersInSegment);
+            }
+            var limit = (b.AttackRadius + reach) * REACH_SLACK + REACH_MARGIN;
+            if (System.Numerics.Vector2.DistanceSquared(head, new System.Numerics.Vector2(b.Position.X, b.Position.Y)) <= limit * limit)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsSameRectangle(in GroupModel.Segment a, in GroupModel.Segment b) =>
+        a.Center == b.Center && a.Width == b.Width && a.Height == b.Height && a.Angle == b.Angle;
 
     private float Score(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<GroupModel> groups)
     {

@@ -12,9 +12,9 @@ public static class BotUtility
     private const float DEBUG_LINE_WIDTH = 0.03f;
     private const float ON_SEGMENT_TOLERANCE = 1e-6f;
 
-    // The quick rejection below must never refuse a pair the full test would accept; this slack keeps it
-    // clear of rounding at the boundary.
-    private const float REJECTION_SLACK = 1.001f;
+    // Relative width of the band around "just touching" in which the full test decides, well above rounding.
+    private const float BAND = 1e-3f;
+    private const float BAND_FLOOR = 1e-6f;
 
     /// <summary><paramref name="center"/> + (x, y) rotated by <paramref name="angle"/> radians.</summary>
     public static Vector2 RotatePoint(Vector2 center, float x, float y, float angle)
@@ -59,9 +59,25 @@ public static class BotUtility
     /// <summary>True if the circle's centre is inside the rectangle or one of the rectangle's edges touches the circle.</summary>
     public static bool IsRectIntersectCircle(Vector2 circleCenter, float circleRadius, Vector2 rectangleCenter, float width, float height, float rotation)
     {
-        var reach = circleRadius + 0.5f * MathF.Sqrt(width * width + height * height);
-        if (Vector2.DistanceSquared(circleCenter, rectangleCenter) > reach * reach * REJECTION_SLACK)
+        var angle = rotation * DEGREES_TO_RADIANS;
+        return IsRectIntersectCircle(circleCenter, circleRadius, rectangleCenter, width, height, rotation, MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    /// <summary><see cref="IsRectIntersectCircle(Vector2, float, Vector2, float, float, float)"/> with the cosine and sine of the rotation already taken, for a rectangle tested against many circles.</summary>
+    internal static bool IsRectIntersectCircle(Vector2 circleCenter, float circleRadius, Vector2 rectangleCenter, float width, float height, float rotation, float cos, float sin)
+    {
+        // The distance from the circle's centre to the rectangle, in the rectangle's own frame, settles every
+        // case but those within a hair of touching; only those take the corner-and-edge test below.
+        var d = circleCenter - rectangleCenter;
+        var outsideX = MathF.Max(MathF.Abs(d.X * cos + d.Y * sin) - width / 2f, 0f);
+        var outsideY = MathF.Max(MathF.Abs(d.Y * cos - d.X * sin) - height / 2f, 0f);
+        var distanceSquared = outsideX * outsideX + outsideY * outsideY;
+        var radiusSquared = circleRadius * circleRadius;
+        var band = BAND * (radiusSquared + width * width + height * height) + BAND_FLOOR;
+        if (distanceSquared > radiusSquared + band)
             return false;
+        if (distanceSquared < radiusSquared - band)
+            return true;
         Span<Vector2> bounds = stackalloc Vector2[4];
         FillBounds(rectangleCenter, width, height, rotation, bounds);
         return IsPointInRectangle(circleCenter, bounds)
@@ -94,12 +110,15 @@ public static class BotUtility
 
     private static void FillBounds(Vector2 center, float width, float height, float rotation, Span<Vector2> bounds)
     {
+        // The same turn as RotatePoint's, with the cosine and sine taken once for the four corners.
         var angle = rotation * DEGREES_TO_RADIANS;
+        var cos = MathF.Cos(angle);
+        var sin = MathF.Sin(angle);
         var w = width / 2f;
         var h = height / 2f;
-        bounds[0] = RotatePoint(center, -w, h, angle);
-        bounds[1] = RotatePoint(center, w, h, angle);
-        bounds[2] = RotatePoint(center, w, -h, angle);
-        bounds[3] = RotatePoint(center, -w, -h, angle);
+        bounds[0] = center + new Vector2(-w * cos - h * sin, -w * sin + h * cos);
+        bounds[1] = center + new Vector2(w * cos - h * sin, w * sin + h * cos);
+        bounds[2] = center + new Vector2(w * cos + h * sin, w * sin - h * cos);
+        bounds[3] = center + new Vector2(-w * cos + h * sin, -w * sin - h * cos);
     }
 }

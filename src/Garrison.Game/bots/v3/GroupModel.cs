@@ -104,6 +104,38 @@ public struct GroupModel
         return (new Vector2(last.X, last.Y), 0f);
     }
 
+    /// <summary>The point at distance <paramref name="path"/> along the route, as <see cref="TracePath"/> finds it, without the direction.</summary>
+    public readonly Vector2 PointAt(float path)
+    {
+        var lengths = _segmentLengths ?? RouteLine.MeasureSegments(Path);
+        var before = 0f;
+        for (var j = 0; j < lengths.Length; j++)
+        {
+            var length = lengths[j];
+            var sum = before + length;
+            if (sum >= path)
+            {
+                var t = length > 0f ? Math.Clamp((path - before) / length, 0f, 1f) : 1f;
+                var from = Path[j];
+                var to = Path[j + 1];
+                return new Vector2(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
+            }
+            before = sum;
+        }
+        var last = Path[^1];
+        return new Vector2(last.X, last.Y);
+    }
+
+    /// <summary>
+    /// A distance from the head within which every slice of the group lies: slice centres stand at most one
+    /// slice width (2) back along the route, and a slice reaches half its diagonal beyond its centre.
+    /// </summary>
+    public readonly float SliceReach(int segmentAmount)
+    {
+        var height = Speed * WAVE_INTERVAL * MathF.Min(MathF.Max(Amount, 0f), segmentAmount) / WAVE_SIZE;
+        return 2f + 0.5f * MathF.Sqrt(4f + height * height);
+    }
+
     /// <summary>Cuts the group into slices of at most <paramref name="segmentAmount"/> troops, from the head backwards.</summary>
     public readonly Segment[] GenerateSegments(int segmentAmount)
     {
@@ -113,6 +145,37 @@ public struct GroupModel
         while (remaining > 0f)
             result.Add(NextSegment(ref remaining, ref previousWidth, segmentAmount));
         return [.. result];
+    }
+
+    /// <summary>
+    /// The slices of <see cref="GenerateSegments"/> written into <paramref name="buffer"/>; −1 when they do not
+    /// fit. The slices after the first share at most two distances along the route, so the route is walked
+    /// once per distinct distance rather than once per slice.
+    /// </summary>
+    public readonly int FillSegments(Span<Segment> buffer, int segmentAmount)
+    {
+        var count = 0;
+        var remaining = Amount;
+        var previousWidth = 0f;
+        var tracedAt = float.NaN;
+        (Vector2 Point, float Angle) traced = default;
+        while (remaining > 0f)
+        {
+            if (count == buffer.Length)
+                return -1;
+            var rest = MathF.Max(remaining - segmentAmount, 0f);
+            var n = remaining - rest;
+            var at = MathF.Max(_accumulatedLen - previousWidth, 0f);
+            if (at != tracedAt)
+            {
+                traced = TracePath(at);
+                tracedAt = at;
+            }
+            previousWidth = 2f * MathF.Min(n, WAVE_SIZE) / WAVE_SIZE;
+            buffer[count++] = new Segment(traced.Point, previousWidth, Speed * WAVE_INTERVAL * n / WAVE_SIZE, traced.Angle, n);
+            remaining = rest;
+        }
+        return count;
     }
 
     /// <summary>

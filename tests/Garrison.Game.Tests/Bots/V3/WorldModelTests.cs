@@ -165,6 +165,38 @@ public sealed class WorldModelTests
         Assert.Equal(head.X + 1f, after.Groups[0].AccumulatedLength);
     }
 
+    [Theory]
+    [InlineData(10, 3f)]
+    [InlineData(10, 47f)]
+    [InlineData(3, 22.5f)]
+    [InlineData(1, 100f)]
+    public void Tower_fire_cut_once_per_group_matches_slicing_afresh_for_every_tower(int fightersInSegment, float amount)
+    {
+        var towers = new[]
+        {
+            Building(0, PlayerType.Second, 10f, x: 4f, y: 1f, attackRate: 1.5f, radius: 2f),
+            Building(1, PlayerType.Neutral, 10f, x: 7f, y: -1f, attackRate: 0.7f, radius: 1.5f),
+            Building(2, PlayerType.Third, 10f, x: 9f, y: 3f, attackRate: 3f, radius: 3f),
+            Building(3, PlayerType.Second, 10f, x: 12f, y: 6f),
+        };
+        var sim = Simulation(towers, preset: Preset(fightersInSegment: fightersInSegment));
+        var hits = 0;
+
+        for (var travelled = 0f; travelled <= 14f; travelled += 0.35f)
+        {
+            var group = Group(PlayerType.First, amount, 3, 0, new Vector3(0f, 0f, 0f), new Vector3(14f, 5f, 0f), travelled);
+            var bySlicing = group.Amount;
+            foreach (var tower in towers.Where(t => t.AttackRate > 0f))
+                foreach (var slice in group.GenerateSegments(fightersInSegment))
+                    if (BotUtility.IsSegmentIntersectCircle(new Vector2(tower.Position.X, tower.Position.Y), tower.AttackRadius, slice))
+                        bySlicing -= BotSimulation.GetKilledAmount(slice.Amount, 0.5f, tower.AttackRate);
+
+            Assert.Equal(bySlicing, sim.CalculateTowersIntersectionAmount(towers, group, 0.5f));
+            hits += bySlicing < amount ? 1 : 0;
+        }
+        Assert.InRange(hits, 1, 40);
+    }
+
     [Fact]
     public void A_tower_only_fires_on_the_slices_in_its_range()
     {
