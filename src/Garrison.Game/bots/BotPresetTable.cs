@@ -41,5 +41,28 @@ public sealed class BotPresetTable : IValidatable
             v.Require(!IsDebugEnabled, "debugPreset", "must be given when isDebugEnabled is set");
         else
             v.At("debugPreset").Validate(DebugPreset);
+        ValidateOneGeneration(v);
+    }
+
+    /// <summary>The name of a preset's generation as content writes it; "none" for a bare, name-only preset.</summary>
+    public static string GenerationOf(BasePreset preset) => preset switch
+    {
+        Tolvek.Bot.V2.BotPreset => "v2",
+        Tolvek.Bot.V3.BotPresetV3 => "v3",
+        _ => "none",
+    };
+
+    // Every bot under one set-up takes every preset of its table, and a bot refuses presets of another generation.
+    private void ValidateOneGeneration(ContentValidator v)
+    {
+        var generations = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var level in Levels ?? [])
+            foreach (var candidate in level.Preset ?? [])
+                if (candidate.Preset is not null)
+                    generations.Add(GenerationOf(candidate.Preset));
+        if (DebugPreset is not null)
+            generations.Add(GenerationOf(DebugPreset));
+        v.Require(generations.Count <= 1, "levels",
+            $"mixes preset generations ({string.Join(", ", generations)}); one table holds presets of one generation, debug preset included");
     }
 }

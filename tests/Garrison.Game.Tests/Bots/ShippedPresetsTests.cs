@@ -1,5 +1,6 @@
 using Garrison.Engine.Content;
 using Garrison.Game.Tests.Support;
+using Tolvek.Bot.V3;
 
 namespace Garrison.Game.Tests.Bots;
 
@@ -12,6 +13,37 @@ public sealed class ShippedPresetsTests
 
         Assert.NotEmpty(table.Levels);
         Assert.All(table.Levels, level => Assert.Contains(level.Preset, c => c.Weight > 0f && c.Preset.Name.Length > 0));
+    }
+
+    [Fact]
+    public void The_shipped_levels_hold_third_generation_presets_from_gentle_to_sharp()
+    {
+        var table = BotPresetTable.Load(ContentFolder.Store());
+
+        Assert.IsType<BotPresetV3>(table.DebugPreset);
+        var leaders = table.Levels.Select(level => Assert.IsType<BotPresetV3>(level.Preset.MaxBy(c => c.Weight).Preset)).ToArray();
+        Assert.All(table.Levels.SelectMany(level => level.Preset), c => Assert.IsType<BotPresetV3>(c.Preset));
+        for (var i = 1; i < leaders.Length; i++)
+        {
+            Assert.True(leaders[i].WaitTimeBetweenDecisions <= leaders[i - 1].WaitTimeBetweenDecisions, $"level {i} thinks less often than level {i - 1}");
+            Assert.True(leaders[i].TraceDuration >= leaders[i - 1].TraceDuration, $"level {i} looks less far ahead than level {i - 1}");
+        }
+        Assert.True(leaders[^1].TraceDuration > leaders[0].TraceDuration);
+    }
+
+    [Theory]
+    [InlineData("""{ "generation": "v2", "name": "Old" }""", """{ "generation": "v3", "name": "New" }""")]
+    [InlineData("""{ "name": "Bare" }""", """{ "generation": "v3", "name": "New" }""")]
+    public void A_table_mixing_generations_is_refused_with_the_generations_named(string first, string second)
+    {
+        var json = $$"""{ "debugPreset": {{second}}, "levels": [ { "winsToLevelUp": 1, "losesToLevelDown": 1, "preset": [ { "preset": {{first}}, "weight": 1 } ] } ] }""";
+
+        var error = Assert.Throws<ContentException>(() =>
+            ContentStore.Parse(System.Text.Encoding.UTF8.GetBytes(json), BotJsonContext.Default.BotPresetTable, "presets.json"));
+
+        Assert.Contains("$.levels", error.Message);
+        Assert.Contains("mixes preset generations", error.Message);
+        Assert.Contains("v3", error.Message);
     }
 
     [Theory]

@@ -1,0 +1,488 @@
+using System.Runtime.InteropServices;
+using Tolvek.Extensions;
+using DecisionType = Tolvek.Bot.V3.BotV3.DecisionType;
+
+namespace Tolvek.Bot.V3;
+
+/// <summary>
+/// The search of the third-generation bot over one <see cref="Snapshot"/>: the candidate commands, their
+/// effects, the coarse model of growth, dispatch, marching, tower fire and combat, and the score. Safe to use
+/// from a worker thread: it reads only the snapshot. The state-returning operations copy; the search itself
+/// runs each candidate in scratch buffers through the very same step code, so both give the same scores.
+/// </summary>
+public sealed class BotSimulation
+{
+    public const float BURST_INTERVAL = 0.3f;
+    public const float BURST_SIZE = 5f;
+
+    // The first burst of a move leaves this many troops at home; they follow in the later bursts.
+    private const float FIRST_BURST_RESERVE = 5f;
+
+    private const float DEGREES_TO_RADIANS = MathF.PI / 180f;
+    private const float REACH_SLACK = 1.001f;
+    private const float REACH_MARGIN = 0.01f;
+
+    // Slices of one group that fit on the stack; a larger group is sliced into an array instead.
+    private const int SLICE_BUFFER = 64;
+
+    private readonly Snapshot _snapshot;
+    private readonly PlayerType _owner;
+    private readonly BotPresetV3 _preset;
+
+    public BotSimulation(Snapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        _snapshot = snapshot;
+        _owner = snapshot.Owner;
+        _preset = snapshot.Preset;
+    }
+
+    public Snapshot Snapshot => _snapshot;
+
+    /// <summary>
+    /// Lists the candidates, scores each over the preset's horizon and picks the best. <paramref name="fast"/>
+    /// scores in scratch buffers instead of through copied states; <paramref name="parallel"/> spreads the
+    /// scoring over the cores. Neither changes a score, so neither changes the choice.
+    /// </summary>
+    public SearchResult Search(bool fast = true, bool parallel = true)
+    {
+        var start = _snapshot.Start;
+        ValidateStart(start);
+        var commands = GeneratePossibleCommands(start);
+        if (commands.Count == 0)
+            commands.Add(Command.Wait());
+        var scores = new float[commands.Count];
+        var duration = _preset.TraceDuration;
+        var step = _preset.StepDuration;
+        if (!fast)
+        {
+            for (var i = 0; i < commands.Count; i++)
+                scores[i] = CalculateCommandScore(start, commands[i], duration, step);
+        }
+        else if (parallel)
+        {
+            Parallel.For(0, commands.Count, () => new Scratch(start, MaxObjects(commands)), (i, _, scratch) =>
+            {
+                scores[i] = ScoreInScratch(start, commands[i], duration, step, scratch);
+                return scratch;
+            }, _ => { });
+        }
+        else
+        {
+            var scratch = new Scratch(start, MaxObjects(commands));
+            for (var i = 0; i < commands.Count; i++)
+                scores[i] = ScoreInScratch(start, commands[i], duration, step, scratch);
+        }
+        return new SearchResult(commands, scores, PickBest(scores));
+    }
+
+    /// <summary>The index of the best score: the last of equal best scores wins, and a score that is not a number never replaces the best.</summary>
+    public static int PickBest(ReadOnlySpan<float> scores)
+    {
+        var bestIndex = 0;
+        if (scores.Length < 2)
+            return bestIndex;
+        var best = scores[0];
+        for (var j = 1; j < scores.Length; j++)
+        {
+            if (scores[j] >= best)
+            {
+                bestIndex = j;
+                best = scores[j];
+            }
+        }
+        return bestIndex;
+    }
+
+    public List<Command> GeneratePossibleCommands(State state)
+    {
+        var commands = new List<Command>();
+        commands.AddRange(GenerateAttackCommands(state));
+        commands.AddRange(GenerateDefenceCommands(state));
+        commands.AddRange(GenerateWaitCommands(state));
+        commands.AddRange(GenerateUpgradeCommands(state));
+        commands.AddRange(GenerateMakeTowerCommands(state));
+        commands.AddRange(GenerateMakeSpawnerCommands(state));
+        return commands;
+    }
+
+    /// <summary>Every non-empty set of own buildings against every other building, smaller sets first.</summary>
+    public List<Command> GenerateAttackCommands(State state)
+    {
+        var my = state.GetMy(_owner);
+        var notMy = state.GetNotMy(_owner);
+        var result = new List<Command>();
+        for (var k = 1; k <= my.Count; k++)
+            foreach (var target in notMy)
+                foreach (var combination in MathExtensions.Combinations(k, my.Count))
+                    result.Add(new Command(target, DecisionType.Move, Pick(my, combination)));
+        return result;
+    }
+
+    /// <summary>Every own building reinforced by every non-empty set of its fellows.</summary>
+    public List<Command> GenerateDefenceCommands(State state)
+    {
+        var my = state.GetMy(_owner);
+        var result = new List<Command>();
+        for (var k = 1; k <= my.Count; k++)
+        {
+            for (var x = 0; x < my.Count; x++)
+            {
+                foreach (var combination in MathExtensions.Combinations(k, my.Count))
+                {
+                    if (Array.IndexOf(combination, x) >= 0)
+                        continue;
+                    result.Add(new Command(my[x], DecisionType.Move, Pick(my, combination)));
+                }
+            }
+        }
+        return result;
+    }
+
+    public List<Command> GenerateWaitCommands(State state) => [Command.Wait()];
+
+    public List<Command> GenerateUpgradeCommands(State state) =>
+        [.. state.GetMy(_owner).Where(x => _snapshot.Infos[x.Id].IsCanBeUpgraded).Select(x => new Command(x, DecisionType.Upgrade, []))];
+
+    public List<Command> GenerateMakeTowerCommands(State state) =>
+        [.. state.GetMy(_owner).Where(x => _snapshot.Infos[x.Id].CanBuildTower).Select(x => new Command(x, DecisionType.MakeTower, []))];
+
+    public List<Command> GenerateMakeSpawnerCommands(State state) =>
+        [.. state.GetMy(_owner).Where(x => _snapshot.Infos[x.Id].CanBuildSpawner).Select(x => new Command(x, DecisionType.MakeBuilding, []))];
+
+    /// <summary>The command applied to <paramref name="state"/>, then the model run for the horizon, then scored.</summary>
+    public float CalculateCommandScore(State state, Command command, float duration, float step)
+    {
+        var s = ExecuteCommand(state, command);
+        for (var elapsed = 0f; elapsed <= duration; elapsed += step)
+            s = TraceState(s, step);
+        return CalculateStateScore(s);
+    }
+
+    /// <summary>Balance of troops, share of buildings and balance of growth, each weighted by the preset; neutral counts as enemy.</summary>
+    public float CalculateStateScore(State state) => Score(state.BuildingSpan, state.GroupSpan);
+
+    public State ExecuteCommand(State state, Command command)
+    {
+        var buildings = state.CopyBuildings();
+        var groups = state.CopyGroups();
+        return command.Type switch
+        {
+            DecisionType.Upgrade => Upgrade(buildings, groups, state.Timestamp, command),
+            DecisionType.MakeTower => MakeTower(buildings, groups, state.Timestamp, command),
+            DecisionType.MakeBuilding => MakeBuilding(buildings, groups, state.Timestamp, command),
+            DecisionType.Wait => new State(buildings, groups, state.Timestamp),
+            DecisionType.Move => Move(buildings, groups, state.Timestamp, command),
+            _ => state,
+        };
+    }
+
+    public State Upgrade(List<BuildingModel> buildings, List<GroupModel> groups, float timestamp, Command command)
+    {
+        buildings[command.Subject.Id] = Converted(command.Subject, _snapshot.Infos[command.Subject.Id].Next);
+        return new State(buildings, groups, timestamp);
+    }
+
+    public State MakeTower(List<BuildingModel> buildings, List<GroupModel> groups, float timestamp, Command command)
+    {
+        buildings[command.Subject.Id] = Converted(command.Subject, _snapshot.Infos[command.Subject.Id].Tower);
+        return new State(buildings, groups, timestamp);
+    }
+
+    public State MakeBuilding(List<BuildingModel> buildings, List<GroupModel> groups, float timestamp, Command command)
+    {
+        buildings[command.Subject.Id] = Converted(command.Subject, _snapshot.Infos[command.Subject.Id].Spawner);
+        return new State(buildings, groups, timestamp);
+    }
+
+    /// <summary>Every source sends its first burst towards the subject; its other troops follow in later steps.</summary>
+    public State Move(List<BuildingModel> buildings, List<GroupModel> groups, float timestamp, Command command)
+    {
+        foreach (var source in command.Objects)
+        {
+            if (TrySend(source, command.Subject.Id, timestamp, out var sent, out var group))
+            {
+                groups.Add(group);
+                buildings[source.Id] = sent;
+            }
+        }
+        return new State(buildings, groups, timestamp);
+    }
+
+    public State TraceState(State state, float step)
+    {
+        var buildings = state.CopyBuildings();
+        var groups = state.CopyGroups();
+        var t = Step(CollectionsMarshal.AsSpan(buildings), CollectionsMarshal.AsSpan(groups), state.Timestamp, step);
+        return new State(buildings, groups, t);
+    }
+
+    /// <summary>Tower fire at each group's position, then the march.</summary>
+    public void CalculateGroupsMoving(ReadOnlySpan<BuildingModel> buildings, Span<GroupModel> groups, float step)
+    {
+        foreach (ref var group in groups)
+        {
+            group.Amount = CalculateTowersIntersectionAmount(buildings, group, step);
+            group.AccumPath(group.Speed * step);
+        }
+    }
+
+    /// <summary>
+    /// The group's troops after one step of fire from every enemy tower. The group is sliced afresh for each
+    /// tower from its unreduced amount, and the result has no lower bound.
+    /// </summary>
+    public float CalculateTowersIntersectionAmount(ReadOnlySpan<BuildingModel> buildings, in GroupModel group, float step)
+    {
+        var result = group.Amount;
+        if (group.Amount <= 0f || !HasEnemyTowerInReach(buildings, group))
+            return result;
+        // The slices depend on the group alone, so they are cut once and tested against every tower in turn.
+        Span<GroupModel.Segment> buffer = stackalloc GroupModel.Segment[SLICE_BUFFER];
+        var count = group.FillSegments(buffer, _preset.FightersInSegment);
+        ReadOnlySpan<GroupModel.Segment> slices = count >= 0 ? buffer[..count] : group.GenerateSegments(_preset.FightersInSegment);
+        Span<float> turns = stackalloc float[2 * slices.Length];
+        for (var i = 0; i < slices.Length; i++)
+        {
+            var angle = slices[i].Angle * DEGREES_TO_RADIANS;
+            turns[2 * i] = MathF.Cos(angle);
+            turns[2 * i + 1] = MathF.Sin(angle);
+        }
+        foreach (ref readonly var tower in buildings)
+        {
+            if (tower.AttackRate <= 0f || tower.Owner == group.Owner)
+                continue;
+            var center = new System.Numerics.Vector2(tower.Position.X, tower.Position.Y);
+            var isHit = false;
+            for (var i = 0; i < slices.Length; i++)
+            {
+                ref readonly var slice = ref slices[i];
+                // Full slices behind the head are the same rectangle, so one test answers for the run of them.
+                if (i == 0 || !IsSameRectangle(slice, slices[i - 1]))
+                    isHit = BotUtility.IsRectIntersectCircle(center, tower.AttackRadius, slice.Center, slice.Width, slice.Height, slice.Angle, turns[2 * i], turns[2 * i + 1]);
+                if (isHit)
+                    result -= GetKilledAmount(slice.Amount, step, tower.AttackRate);
+            }
+        }
+        return result;
+    }
+
+    public static float GetKilledAmount(float amount, float step, float attackRate) => Math.Clamp(step * attackRate, 0f, MathF.Max(amount, 0f));
+
+    /// <summary>Every group of the model's own making takes its next burst out of its source, one burst per interval.</summary>
+    public static void CalculateBuildingsToGroupAmount(Span<BuildingModel> buildings, Span<GroupModel> groups, float t)
+    {
+        foreach (ref var group in groups)
+        {
+            if (t - group.LastBurstTimestamp < BURST_INTERVAL)
+                continue;
+            ref var source = ref buildings[group.Source];
+            if (source.Owner != group.Owner || source.CurrentPopulation <= 0f || group.TargetAmount <= 0f)
+                continue;
+            var n = MathF.Min(group.TargetAmount, source.CurrentPopulation);
+            var burst = Math.Clamp(n, 0f, BURST_SIZE);
+            source.CurrentPopulation -= burst;
+            source.LastActionTimestamp = t;
+            group.Amount += burst;
+            group.TargetAmount = n - burst;
+            group.LastBurstTimestamp = t;
+        }
+    }
+
+    /// <summary>At most one burst of every arrived group lands per step: reinforcing, killing defenders, or capturing.</summary>
+    public void CalculateGroupToBuildingsAmount(Span<BuildingModel> buildings, Span<GroupModel> groups, float t)
+    {
+        foreach (ref var group in groups)
+        {
+            if (!group.IsReachedEnd || group.Amount <= 0f)
+                continue;
+            var k = Math.Clamp(group.Amount, 0f, BURST_SIZE);
+            group.Amount = MathF.Max(group.Amount - k, 0f);
+            ref var target = ref buildings[group.Target];
+            if (target.Owner == group.Owner)
+            {
+                target.CurrentPopulation += k;
+            }
+            else if (target.CurrentPopulation >= k)
+            {
+                target.CurrentPopulation -= k;
+            }
+            else
+            {
+                var attacked = _snapshot.Infos[group.Target].Attacked;
+                target.Owner = group.Owner;
+                target.SpawnRate = attacked.SpawnRate;
+                target.AttackRate = attacked.AttackRate;
+                target.AttackRadius = attacked.AttackRadius;
+                target.SpawnLimit = attacked.SpawnLimit;
+                target.CurrentPopulation = k - target.CurrentPopulation + Population.SPAWN_AMOUNT_ON_OCCUPATION;
+            }
+            target.LastActionTimestamp = t;
+        }
+    }
+
+    /// <summary>Growth for the part of the step after the block pause, neutral buildings included, cut to the cap.</summary>
+    public static void UpdateSpawnBuildings(Span<BuildingModel> buildings, float t, float step)
+    {
+        foreach (ref var b in buildings)
+        {
+            var blocked = MathF.Max(Population.BLOCK_POPULATION_SECONDS - (t - b.LastActionTimestamp), 0f);
+            b.CurrentPopulation = MathF.Min(b.CurrentPopulation + b.SpawnRate * MathF.Max(step - blocked, 0f), b.SpawnLimit);
+        }
+    }
+
+    /// <summary>One model step in place; returns the new model time.</summary>
+    internal float Step(Span<BuildingModel> buildings, Span<GroupModel> groups, float timestamp, float step)
+    {
+        CalculateGroupsMoving(buildings, groups, step);
+        var t = timestamp + step;
+        CalculateBuildingsToGroupAmount(buildings, groups, t);
+        CalculateGroupToBuildingsAmount(buildings, groups, t);
+        UpdateSpawnBuildings(buildings, t, step);
+        return t;
+    }
+
+    // Most groups march far from every enemy tower; a look at the head alone spares them the slicing. The
+    // slack keeps the look from refusing a slice the full test would accept.
+    private bool HasEnemyTowerInReach(ReadOnlySpan<BuildingModel> buildings, in GroupModel group)
+    {
+        var head = default(System.Numerics.Vector2);
+        var reach = -1f;
+        foreach (ref readonly var b in buildings)
+        {
+            if (b.AttackRate <= 0f || b.Owner == group.Owner)
+                continue;
+            if (reach < 0f)
+            {
+                head = group.PointAt(group.AccumulatedLength);
+                reach = group.SliceReach(_preset.FightersInSegment);
+            }
+            var limit = (b.AttackRadius + reach) * REACH_SLACK + REACH_MARGIN;
+            if (System.Numerics.Vector2.DistanceSquared(head, new System.Numerics.Vector2(b.Position.X, b.Position.Y)) <= limit * limit)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsSameRectangle(in GroupModel.Segment a, in GroupModel.Segment b) =>
+        a.Center == b.Center && a.Width == b.Width && a.Height == b.Height && a.Angle == b.Angle;
+
+    private float Score(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<GroupModel> groups)
+    {
+        var f = State.Forces(buildings, groups, _owner, mine: true);
+        var e = State.Forces(buildings, groups, _owner, mine: false);
+        var a = State.Count(buildings, _owner);
+        var n = buildings.Length;
+        var p = State.Spawn(buildings, _owner, mine: true);
+        var q = State.Spawn(buildings, _owner, mine: false);
+        return (f - e) / (f + e) * _preset.ForcesBalanceFactor
+            + ((float)a / n) * _preset.BuildingsBalanceFactor
+            + (p / (p + q)).Remap(0f, 1f, -1f, 1f) * _preset.SpawnBalanceFactor;
+    }
+
+    private float ScoreInScratch(State start, Command command, float duration, float step, Scratch scratch)
+    {
+        var buildings = scratch.Buildings;
+        start.BuildingSpan.CopyTo(buildings);
+        start.GroupSpan.CopyTo(scratch.Groups);
+        var groupCount = start.GroupSpan.Length;
+        var timestamp = start.Timestamp;
+        switch (command.Type)
+        {
+            case DecisionType.Upgrade:
+                buildings[command.Subject.Id] = Converted(command.Subject, _snapshot.Infos[command.Subject.Id].Next);
+                break;
+            case DecisionType.MakeTower:
+                buildings[command.Subject.Id] = Converted(command.Subject, _snapshot.Infos[command.Subject.Id].Tower);
+                break;
+            case DecisionType.MakeBuilding:
+                buildings[command.Subject.Id] = Converted(command.Subject, _snapshot.Infos[command.Subject.Id].Spawner);
+                break;
+            case DecisionType.Move:
+                foreach (var source in command.Objects)
+                {
+                    if (TrySend(source, command.Subject.Id, timestamp, out var sent, out var group))
+                    {
+                        scratch.Groups[groupCount++] = group;
+                        buildings[source.Id] = sent;
+                    }
+                }
+                break;
+        }
+        var groups = scratch.Groups.AsSpan(0, groupCount);
+        for (var elapsed = 0f; elapsed <= duration; elapsed += step)
+            timestamp = Step(buildings, groups, timestamp, step);
+        return Score(buildings, groups);
+    }
+
+    private bool TrySend(BuildingModel source, int targetId, float timestamp, out BuildingModel sent, out GroupModel group)
+    {
+        sent = source;
+        group = default;
+        if (_snapshot.Routes[source.Id][targetId] is not { } route)
+            return false;
+        var c = source.CurrentPopulation;
+        var first = Math.Clamp(c - FIRST_BURST_RESERVE, 0f, BURST_SIZE);
+        group = new GroupModel
+        {
+            Owner = source.Owner,
+            Speed = source.FighterSpeed,
+            Amount = first,
+            Target = targetId,
+            Source = source.Id,
+            TargetAmount = c - first,
+            LastBurstTimestamp = timestamp,
+        };
+        group.SetRoute(route);
+        group.Init(0f);
+        sent.CurrentPopulation = c - first;
+        sent.LastActionTimestamp = timestamp;
+        return true;
+    }
+
+    // The type, owner, id, speed, position and block time stay; an upgrade also clears the attack values, as the next producer level has none.
+    private static BuildingModel Converted(BuildingModel subject, Building.StateInfo info)
+    {
+        var result = subject;
+        result.SpawnRate = info.SpawnRate;
+        result.AttackRate = info.AttackRate;
+        result.AttackRadius = info.AttackRadius;
+        result.SpawnLimit = info.SpawnLimit;
+        result.CurrentPopulation = subject.CurrentPopulation - info.Cost;
+        return result;
+    }
+
+    private static BuildingModel[] Pick(List<BuildingModel> models, int[] indices)
+    {
+        var picked = new BuildingModel[indices.Length];
+        for (var i = 0; i < indices.Length; i++)
+            picked[i] = models[indices[i]];
+        return picked;
+    }
+
+    private static int MaxObjects(List<Command> commands)
+    {
+        var max = 0;
+        foreach (var command in commands)
+            max = Math.Max(max, command.Objects.Length);
+        return max;
+    }
+
+    private void ValidateStart(State start)
+    {
+        var count = start.GetAllBuildingsCount();
+        foreach (var group in start.Groups)
+        {
+            if ((uint)group.Source >= (uint)count || (uint)group.Target >= (uint)count)
+                throw new InvalidOperationException(
+                    $"A marching group refers to a building outside the level (source {group.Source}, target {group.Target}); the search cannot run.");
+        }
+    }
+
+    // One candidate's working copy of the state, reused from candidate to candidate on the same thread.
+    private sealed class Scratch(State start, int maxNewGroups)
+    {
+        public BuildingModel[] Buildings { get; } = new BuildingModel[start.GetAllBuildingsCount()];
+
+        public GroupModel[] Groups { get; } = new GroupModel[start.Groups.Count + maxNewGroups];
+    }
+}
