@@ -27,6 +27,7 @@ internal sealed class BotGenerations
         new BotGeneration(NONE, null, (_, _) => null),
         new BotGeneration("v1", null, (parent, side) => parent.AddComponent(new Tolvek.Bot.V1.Bot { Owner = side })),
         new BotGeneration("v2", BotPresetTable.V2_PATH, (parent, side) => parent.AddComponent(new Tolvek.Bot.V2.BotV2 { Owner = side })),
+        new BotGeneration("v3", BotPresetTable.PATH, (parent, side) => parent.AddComponent(new Tolvek.Bot.V3.BotV3 { Owner = side })),
     ]);
 
     public IReadOnlyList<string> Names => _generations.Select(g => g.Name).ToArray();

@@ -5,6 +5,7 @@ using Garrison.Engine;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
+using Tolvek.Bot.V3;
 
 namespace Garrison.App.Scenes;
 
@@ -15,6 +16,8 @@ namespace Garrison.App.Scenes;
 internal sealed class MainScene(GameSession session) : ISceneDefinition
 {
     public const string NAME = "MainScene";
+
+    private static readonly PlayerType[] s_opponents = [PlayerType.Second, PlayerType.Third, PlayerType.Fourth];
 
     private static readonly Color s_background = Color.FromHex("#060A14");
 
@@ -49,6 +52,9 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         backdrop.AddComponent<EnviromentColorSetter>();
 
         var root = _systems.Attach(scene);
+        // Every opponent side has its bot; one whose side is not on the level simply finds nothing to do.
+        foreach (var side in s_opponents)
+            scene.CreateObject($"Bot {side}", root.Transform).AddComponent(new BotV3 { Owner = side });
         scene.Services!.GetRequiredService<BotInitializator>().Configure(scene.Services!.GetRequiredService<BotPresetTable>());
 
         var input = scene.CreateObject("Input");
