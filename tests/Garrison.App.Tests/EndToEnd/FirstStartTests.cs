@@ -72,7 +72,7 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
             Click(window, s_continue);
             var next = StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").GetString() == "level_02", s_timeout);
             Assert.True(next is not null, $"the menu did not move on to level 2: {File.ReadAllText(dump)}");
-            Assert.Equal(2, next!.Value.GetProperty("levelNum").GetInt32());
+            Assert.Equal(1, next!.Value.GetProperty("levelNum").GetInt32()); // zero-based: the menu says "Level 2"
         }
 
         File.Delete(dump);
