@@ -80,6 +80,36 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     }
 
     [Fact]
+    public void Leaving_a_match_asks_first_and_a_confirmed_leave_counts_as_a_break_and_returns_to_the_menu()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        var title = "garrison-leave-" + Guid.NewGuid().ToString("N")[..8];
+        using var game = GameProcess.Start(
+            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "60", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
+        Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
+        var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+        Assert.NotNull(PressPlay(window, dump));
+
+        Click(window, 42, 42); // the leave button at the top left of the HUD
+        Assert.NotNull(StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "ConfirmLeaveNode", TimeSpan.FromSeconds(10)));
+        Click(window, 370, 552); // stay
+        var stayed = StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MatchNode", TimeSpan.FromSeconds(10));
+        Assert.True(stayed is not null && stayed.Value.GetProperty("matchRunning").GetBoolean(), "staying did not go back to the running match");
+
+        Click(window, 42, 42);
+        Assert.NotNull(StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "ConfirmLeaveNode", TimeSpan.FromSeconds(10)));
+        Click(window, 170, 552); // leave
+        var menu = StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode", TimeSpan.FromSeconds(10));
+        Assert.True(menu is not null, $"no menu after leaving: {File.ReadAllText(dump)}");
+        Assert.False(menu!.Value.GetProperty("matchRunning").GetBoolean());
+        Assert.Equal("level_01", menu.Value.GetProperty("level").GetString());
+        var events = File.ReadAllLines(Path.Combine(temp.File("data"), "analytics", "events.jsonl"));
+        Assert.Contains(events, e => e.Contains("\"event\":\"level_finish\"", StringComparison.Ordinal) && e.Contains("\"break\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_listed_level_gets_a_preview_picture()
     {
         Assert.True(xvfb.Problem is null, xvfb.Problem);
@@ -120,9 +150,12 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private JsonElement? PressPlay(string window, string dump)
     {
         Assert.NotNull(StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String, s_timeout));
-        Tool.Run("xdotool", ["mousemove", "--window", window, "270", "890", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], xvfb.Environment);
+        Click(window, 270, 890);
         return StateDump.WaitFor(dump, s => s.GetProperty("matchRunning").GetBoolean(), TimeSpan.FromSeconds(20));
     }
+
+    private void Click(string window, int x, int y) =>
+        Tool.Run("xdotool", ["mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], xvfb.Environment);
 
     private static JsonElement Building(JsonElement state, string name) =>
         state.GetProperty("buildings").EnumerateArray().Single(b => b.GetProperty("name").GetString() == name);
