@@ -1,9 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Garrison.App.Hosting;
 using Garrison.Engine;
-using Garrison.Engine.Rendering;
-using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 using Tolvek.Bot.V3;
 
@@ -19,8 +16,6 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
 
     private static readonly PlayerType[] s_opponents = [PlayerType.Second, PlayerType.Third, PlayerType.Fourth];
 
-    private static readonly Color s_background = Color.FromHex("#060A14");
-
     private readonly MatchSystems _systems = new();
 
     public string Name => NAME;
@@ -29,48 +24,25 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
     {
         _systems.ConfigureServices(session, services);
         _systems.Add(services, new GameCompleteHandler());
-        var bots = _systems.Add(services, new BotInitializator());
-        services.AddSingleton<IBotInitializator>(bots);
-        services.AddSingleton<IBotLevelSource>(bots);
-        services.AddSingleton(BotPresetTable.Load(session.Content));
+        _systems.AddBotSetup(session, services);
     }
 
     public IEnumerator Build(Scene scene, Action<float> reportProgress)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.SetActive(false);
-        camera.AddComponent<Camera>().Background = s_background;
-        // Sizes authored for this map scale: 5 units of half height on a 16:9 screen, a little more on taller ones.
-        camera.AddComponent(new CameraScaler { LowSize = 5f, HighSize = 5.6f });
-        var backdrop = scene.CreateObject("Backdrop");
-        backdrop.SetActive(false);
-        var glow = backdrop.AddComponent<SpriteRenderer>();
-        glow.Sprite = scene.World.Sprites.Register("backdrop-glow", 256, 256,
-            c => c.Fill(Paint.Radial(new Vector2(128f), 180f, Color.White, new Color(0.45f, 0.45f, 0.5f))));
-        glow.Size = new Vector2(14f, 14f);
-        glow.SortingOrder = -100;
-        backdrop.AddComponent<EnviromentColorSetter>();
-
+        var stage = MatchSystems.BuildStage(scene);
         var root = _systems.Attach(scene);
         // Every opponent side has its bot; one whose side is not on the level simply finds nothing to do.
         foreach (var side in s_opponents)
             scene.CreateObject($"Bot {side}", root.Transform).AddComponent(new BotV3 { Owner = side });
         scene.Services!.GetRequiredService<BotInitializator>().Configure(scene.Services!.GetRequiredService<BotPresetTable>());
-
-        var input = scene.CreateObject("Input");
-        input.SetActive(false);
-        var path = scene.CreateObject("Target Path", input.Transform).AddComponent<TargetPath>();
-        input.AddComponent<TargetArrow>();
-        input.AddComponent<InputManager>().TargetPath = path;
         scene.CreateObject("Match State").AddComponent<MatchStateReport>();
         reportProgress(0.5f);
         yield return null;
 
         MainScreens.Build(scene);
         root.SetActive(true);
-        camera.SetActive(true);
-        backdrop.SetActive(true);
-        input.SetActive(true);
+        foreach (var part in stage)
+            part.SetActive(true);
         reportProgress(1f);
     }
 }

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Garrison.App.Hosting;
 using Garrison.Engine;
 using Garrison.Engine.Content;
 using Garrison.Engine.Prefs;
+using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 using Tolvek.Currency;
@@ -18,6 +20,8 @@ namespace Garrison.App.Scenes;
 /// </summary>
 internal sealed class MatchSystems
 {
+    private static readonly Color s_background = Color.FromHex("#060A14");
+
     private readonly List<Component> _systems = new();
 
     /// <summary>Registers the shared services and the match systems; more systems can follow through <see cref="Add{T}"/>.</summary>
@@ -64,6 +68,44 @@ internal sealed class MatchSystems
         services.AddSingleton(component);
         _systems.Add(component);
         return component;
+    }
+
+    /// <summary>The bot set-up with its preset table; its bots are the components put under the systems' object.</summary>
+    public BotInitializator AddBotSetup(GameSession session, IServiceCollection services)
+    {
+        var bots = Add(services, new BotInitializator());
+        services.AddSingleton<IBotInitializator>(bots);
+        services.AddSingleton<IBotLevelSource>(bots);
+        services.AddSingleton(BotPresetTable.Load(session.Content));
+        return bots;
+    }
+
+    /// <summary>
+    /// The camera (sized for this map scale: 5 units of half height on a 16:9 screen, a little more on taller
+    /// ones), the lit backdrop in the environment's colour, and the player's input with its aiming visuals; all
+    /// inactive, for the scene to wake with its systems.
+    /// </summary>
+    public static GameObject[] BuildStage(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.SetActive(false);
+        camera.AddComponent<Camera>().Background = s_background;
+        camera.AddComponent(new CameraScaler { LowSize = 5f, HighSize = 5.6f });
+        var backdrop = scene.CreateObject("Backdrop");
+        backdrop.SetActive(false);
+        var glow = backdrop.AddComponent<SpriteRenderer>();
+        glow.Sprite = scene.World.Sprites.Register("backdrop-glow", 256, 256,
+            c => c.Fill(Paint.Radial(new Vector2(128f), 180f, Color.White, new Color(0.45f, 0.45f, 0.5f))));
+        glow.Size = new Vector2(14f, 14f);
+        glow.SortingOrder = -100;
+        backdrop.AddComponent<EnviromentColorSetter>();
+
+        var input = scene.CreateObject("Input");
+        input.SetActive(false);
+        var path = scene.CreateObject("Target Path", input.Transform).AddComponent<TargetPath>();
+        input.AddComponent<TargetArrow>();
+        input.AddComponent<InputManager>().TargetPath = path;
+        return [camera, backdrop, input];
     }
 
     /// <summary>Puts the systems, in the order they were added, on a new inactive object "Systems" and returns it.</summary>

@@ -26,7 +26,6 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
     public const string ENEMY_BUILDING_SKIN = "keep";
     public const string ENEMY_COLOR_SKIN = "red";
 
-    private static readonly Color s_background = Color.FromHex("#060A14");
     private static readonly Color s_targetColor = Color.FromHex("#FBBF24");
     private static readonly Color s_enemyColor = Color.FromHex("#F87171");
     private static readonly Color s_ownColor = Color.FromHex("#7DD3FC");
@@ -46,10 +45,7 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
     {
         _systems.ConfigureServices(session, services);
         // The bots never start here (no match is ever started), but the skins and the controller ask for the set-up.
-        var bots = _systems.Add(services, new BotInitializator());
-        services.AddSingleton<IBotInitializator>(bots);
-        services.AddSingleton<IBotLevelSource>(bots);
-        services.AddSingleton(BotPresetTable.Load(session.Content));
+        _systems.AddBotSetup(session, services);
     }
 
     public IEnumerator Build(Scene scene, Action<float> reportProgress)
@@ -58,28 +54,11 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
         var world = scene.World;
         TutorialSprites.Register(world.Sprites);
 
-        var camera = scene.CreateObject("Main Camera");
-        camera.SetActive(false);
-        camera.AddComponent<Camera>().Background = s_background;
-        camera.AddComponent(new CameraScaler { LowSize = 5f, HighSize = 5.6f });
-        var backdrop = scene.CreateObject("Backdrop");
-        backdrop.SetActive(false);
-        var glow = backdrop.AddComponent<SpriteRenderer>();
-        glow.Sprite = world.Sprites.Register("backdrop-glow", 256, 256,
-            c => c.Fill(Paint.Radial(new Vector2(128f), 180f, Color.White, new Color(0.45f, 0.45f, 0.5f))));
-        glow.Size = new Vector2(14f, 14f);
-        glow.SortingOrder = -100;
-        backdrop.AddComponent<EnviromentColorSetter>();
-
+        var stage = MatchSystems.BuildStage(scene);
         services.GetRequiredService<GameplayController>().IsTutorial = true;
         var root = _systems.Attach(scene);
         services.GetRequiredService<BotInitializator>().Configure(services.GetRequiredService<BotPresetTable>());
 
-        var input = scene.CreateObject("Input");
-        input.SetActive(false);
-        var path = scene.CreateObject("Target Path", input.Transform).AddComponent<TargetPath>();
-        input.AddComponent<TargetArrow>();
-        input.AddComponent<InputManager>().TargetPath = path;
         scene.CreateObject("Tutorial State").AddComponent<TutorialStateReport>();
         reportProgress(0.3f);
         yield return null;
@@ -101,9 +80,8 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
         var screens = TutorialScreens.Build(scene);
         services.GetRequiredService<UIFlowGraph>().Load(screens.Flow(tutorial));
         root.SetActive(true);
-        camera.SetActive(true);
-        backdrop.SetActive(true);
-        input.SetActive(true);
+        foreach (var part in stage)
+            part.SetActive(true);
         tutorialObject.SetActive(true);
         reportProgress(1f);
     }
