@@ -8,7 +8,6 @@ public sealed class CommandLineTests
 {
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
 
-    private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
     public void Headless_play_runs_the_frames_and_writes_the_state_dump()
@@ -84,7 +83,7 @@ public sealed class CommandLineTests
     {
         using var temp = new TempFolder();
         var content = Path.Combine(temp.Path, "content");
-        CopyFolder(ShippedContent, content);
+        ShippedContent.CopyTo(content);
         File.WriteAllText(Path.Combine(content, "demo", "demo.json"), json);
 
         var (code, _, stderr) = GameProcess.Run(["play", "--headless", "--frames", "5", "--data-dir", temp.File("data"), "--content", content], s_timeout);
@@ -98,7 +97,7 @@ public sealed class CommandLineTests
     {
         using var temp = new TempFolder();
         var content = Path.Combine(temp.Path, "content");
-        CopyFolder(ShippedContent, content);
+        ShippedContent.CopyTo(content);
         using var list = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "levels", "levels.json")));
         var first = list.RootElement.GetProperty("levels")[0].GetProperty("levelObject").GetString()!;
         var file = Path.Combine(content, first);
@@ -162,14 +161,5 @@ public sealed class CommandLineTests
         }
 
         static int Lines(string s) => s.Count(c => c == '\n');
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
     }
 }

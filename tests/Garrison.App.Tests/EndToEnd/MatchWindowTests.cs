@@ -110,6 +110,37 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     }
 
     [Fact]
+    public void On_a_three_side_level_the_bots_march_on_the_field_and_take_buildings()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp.File("content"));
+        // The list starts at level 12: the human, two opponents and six neutral buildings.
+        var list = Path.Combine(content, "levels", "levels.json");
+        File.WriteAllText(list, File.ReadAllText(list).Replace("\"levels/level_01.json\"", "\"levels/level_12.json\"", StringComparison.Ordinal)
+            .Replace("\"id\": \"level_01\"", "\"id\": \"level_12_first\"", StringComparison.Ordinal));
+        var dump = temp.File("state.json");
+        var title = "garrison-bots-" + Guid.NewGuid().ToString("N")[..8];
+        using var game = GameProcess.Start(
+            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "70", "--state-dump", dump, "--data-dir", temp.File("data"), "--content", content], xvfb.Environment);
+        Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
+        var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+        var start = PressPlay(window, dump);
+        Assert.True(start is not null, $"the match never started: {File.ReadAllText(dump)}");
+        Assert.Equal("level_12_first", start!.Value.GetProperty("level").GetString());
+
+        var marched = new HashSet<string>();
+        var taken = StateDump.WaitFor(dump, s =>
+        {
+            foreach (var side in new[] { "Second", "Third" })
+                if (s.GetProperty("fighters").GetProperty(side).GetInt32() > 0)
+                    marched.Add(side);
+            return marched.Count == 2 && Owned(s, "Second") + Owned(s, "Third") > Owned(start.Value, "Second") + Owned(start.Value, "Third");
+        }, TimeSpan.FromSeconds(40));
+        Assert.True(taken is not null, $"the bots did not both march and take a building (marched: {string.Join(",", marched)}): {File.ReadAllText(dump)}");
+    }
+
+    [Fact]
     public void Every_listed_level_gets_a_preview_picture()
     {
         Assert.True(xvfb.Problem is null, xvfb.Problem);
@@ -156,6 +187,9 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
 
     private void Click(string window, int x, int y) =>
         Tool.Run("xdotool", ["mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], xvfb.Environment);
+
+    private static int Owned(JsonElement state, string side) =>
+        state.GetProperty("buildings").EnumerateArray().Count(b => b.GetProperty("owner").GetString() == side);
 
     private static JsonElement Building(JsonElement state, string name) =>
         state.GetProperty("buildings").EnumerateArray().Single(b => b.GetProperty("name").GetString() == name);
