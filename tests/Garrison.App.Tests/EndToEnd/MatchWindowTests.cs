@@ -119,6 +119,10 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var list = Path.Combine(content, "levels", "levels.json");
         File.WriteAllText(list, File.ReadAllText(list).Replace("\"levels/level_01.json\"", "\"levels/level_12.json\"", StringComparison.Ordinal)
             .Replace("\"id\": \"level_01\"", "\"id\": \"level_12_first\"", StringComparison.Ordinal));
+        // The gentlest bots wait for a sure win, and level 12's neutral buildings are as strong as their keeps;
+        // the table's debug switch seats the medium bots instead.
+        var presets = Path.Combine(content, "bots", "presets.json");
+        File.WriteAllText(presets, File.ReadAllText(presets).Replace("\"isDebugEnabled\": false", "\"isDebugEnabled\": true", StringComparison.Ordinal));
         var dump = temp.File("state.json");
         var title = "garrison-bots-" + Guid.NewGuid().ToString("N")[..8];
         using var game = GameProcess.Start(
