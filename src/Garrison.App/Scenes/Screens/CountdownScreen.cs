@@ -40,6 +40,8 @@ internal sealed class CountdownScreen
         timer.Place(UIAnchors.Center, new Vector2(0f, -40f), new Vector2(240f, 240f));
         var text = timer.Add(new Label("", 92f, "CountdownText") { Color = ScreenStyle.Gold, AutoSize = true });
         text.Stretch(16f, 16f, 16f, 16f);
+        var ready = timer.Add(new Label("<b>READY</b>", 40f, "CountdownReady") { Color = ScreenStyle.Text });
+        ready.Stretch(16f, 16f, 16f, 16f);
 
         var hint = root.Add(new Label("Capture every building!", 26f, "CountdownHint") { Color = ScreenStyle.Text });
         hint.Place(UIAnchors.Center, new Vector2(0f, 130f), new Vector2(460f, 40f));
@@ -50,6 +52,7 @@ internal sealed class CountdownScreen
         countdown.TimerView = timer;
         countdown.Text = text;
         countdown.Screen = root;
+        go.AddComponent<ReadyUntilGo>().Configure(ready, text);
         go.SetActive(true);
         return new CountdownScreen(root, timer, countdown);
     }
