@@ -37,9 +37,10 @@ public sealed class SimulationCommandTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_output()
+    public void The_same_seed_gives_the_same_output_with_every_generation_playing_and_searches_on_worker_threads()
     {
-        string[] args = ["simulate", "--level", "2", "--bots", "First=none,Second=none", "--seed", "11", "--max-seconds", "20"];
+        // Level 12 seats three sides: the third generation searches on workers while the other two decide on the main thread.
+        string[] args = ["simulate", "--level", "12", "--bots", "First=v1,Second=v2,Third=v3", "--seed", "11", "--max-seconds", "150"];
 
         var first = GameProcess.Run(args, s_timeout);
         var second = GameProcess.Run(args, s_timeout);
