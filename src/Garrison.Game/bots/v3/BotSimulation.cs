@@ -421,14 +421,19 @@ public sealed class BotSimulation
         return Score(buildings, groups);
     }
 
-    // Step, with the tower fire worked out over the buildings that can be towers and the route walks taken from the tracks.
+    // Step, with the tower fire worked out over the buildings that can be towers, the route walks taken from
+    // the tracks, and while every such building fires as at the start, the fire each group took at the same
+    // step, place and strength in an earlier candidate of this thread remembered rather than worked out again.
     private float StepOnTracks(Span<BuildingModel> buildings, Span<GroupModel> groups, ReadOnlySpan<GroupTrack> tracks,
         ReadOnlySpan<int> towers, int k, float timestamp, float step, Scratch scratch)
     {
+        var isStartFire = scratch.Plan.IsStartFire(buildings, towers);
         for (var i = 0; i < groups.Length; i++)
         {
             ref var group = ref groups[i];
-            group.Amount = TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch);
+            group.Amount = isStartFire
+                ? scratch.Fire(k, group, tracks[i]) ?? scratch.RememberFire(k, group, tracks[i], TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch))
+                : TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch);
             group.AccumPath(group.Speed * step);
         }
         var t = timestamp + step;
@@ -548,6 +553,11 @@ public sealed class BotSimulation
         return picked;
     }
 
+    // Bit for bit, so that a zero of the other sign or a not-a-number never counts as the same input.
+    private static bool IsSame(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private readonly record struct FireEntry(bool IsSet, PlayerType Owner, float Amount, float Distance, float Speed, float Result);
+
     private void ValidateStart(State start)
     {
         var count = start.GetAllBuildingsCount();
@@ -584,7 +594,7 @@ public sealed class BotSimulation
             var startGroups = start.GroupSpan;
             _startTracks = new GroupTrack[startGroups.Length];
             for (var g = 0; g < startGroups.Length; g++)
-                _startTracks[g] = new GroupTrack(startGroups[g], step, steps, behind);
+                _startTracks[g] = new GroupTrack(TrackCount++, startGroups[g], step, steps, behind);
             var buildings = start.BuildingSpan;
             _routeTracks = new GroupTrack?[buildings.Length][];
             for (var i = 0; i < buildings.Length; i++)
@@ -599,7 +609,7 @@ public sealed class BotSimulation
                 {
                     if (_routeTracks[source.Id][command.Subject.Id] is null
                         && simulation.TrySend(source, command.Subject.Id, start.Timestamp, out _, out var group))
-                        _routeTracks[source.Id][command.Subject.Id] = new GroupTrack(group, step, steps, behind);
+                        _routeTracks[source.Id][command.Subject.Id] = new GroupTrack(TrackCount++, group, step, steps, behind);
                 }
             }
             MaxGroups = startGroups.Length + maxNewGroups;
@@ -608,7 +618,12 @@ public sealed class BotSimulation
                 if (!(buildings[i].AttackRate <= 0f) || !(simulation._snapshot.Infos[i].Attacked.AttackRate <= 0f))
                     towers.Add(i);
             _towers = [.. towers];
+            TrackedSteps = steps;
         }
+
+        public int TrackCount { get; private set; }
+
+        public int TrackedSteps { get; }
 
         public State Start { get; }
 
@@ -619,6 +634,24 @@ public sealed class BotSimulation
         public int MaxGroups { get; }
 
         public int MaxTowers => _towers.Length + 1;
+
+        /// <summary>
+        /// Whether every listed building would fire exactly as at the start: same owner, rate, range and place.
+        /// Fire reads nothing else of the buildings, so while this holds it depends on the group alone.
+        /// </summary>
+        public bool IsStartFire(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<int> towers)
+        {
+            var start = Start.BuildingSpan;
+            foreach (var index in towers)
+            {
+                ref readonly var now = ref buildings[index];
+                ref readonly var then = ref start[index];
+                if (now.Owner != then.Owner || !IsSame(now.AttackRate, then.AttackRate) || !IsSame(now.AttackRadius, then.AttackRadius)
+                    || !IsSame(now.Position.X, then.Position.X) || !IsSame(now.Position.Y, then.Position.Y))
+                    return false;
+            }
+            return true;
+        }
 
         public GroupTrack StartTrack(int group) => _startTracks[group];
 
@@ -660,6 +693,8 @@ public sealed class BotSimulation
 
         public int[] Towers { get; } = new int[plan.MaxTowers];
 
+        private readonly FireEntry[] _fire = new FireEntry[plan.TrackCount * plan.TrackedSteps];
+
         public GroupModel.Segment[] Slices { get; private set; } = new GroupModel.Segment[SLICE_BUFFER];
 
         public System.Numerics.Vector2[] Turns { get; private set; } = new System.Numerics.Vector2[SLICE_BUFFER];
@@ -675,6 +710,25 @@ public sealed class BotSimulation
             Array.Resize(ref turns, size);
             Slices = slices;
             Turns = turns;
+        }
+
+        /// <summary>The fire remembered for the group at step <paramref name="k"/> of its track, if it stood there as it stands now.</summary>
+        public float? Fire(int k, in GroupModel group, GroupTrack track)
+        {
+            if (k >= track.Steps)
+                return null;
+            ref readonly var entry = ref _fire[track.Slot * Plan.TrackedSteps + k];
+            return entry.IsSet && entry.Owner == group.Owner && IsSame(entry.Amount, group.Amount)
+                && IsSame(entry.Distance, group.AccumulatedLength) && IsSame(entry.Speed, group.Speed)
+                ? entry.Result
+                : null;
+        }
+
+        public float RememberFire(int k, in GroupModel group, GroupTrack track, float result)
+        {
+            if (k < track.Steps)
+                _fire[track.Slot * Plan.TrackedSteps + k] = new FireEntry(true, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result);
+            return result;
         }
 
         private static GroupTrack[] Filled(GroupTrack[] tracks, Plan plan)

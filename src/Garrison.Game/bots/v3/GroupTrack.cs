@@ -20,8 +20,9 @@ internal sealed class GroupTrack
 
     /// <param name="group">The group as it stands before the first step; a copy is moved, the caller's stays.</param>
     /// <param name="behind">How far behind the head the slices after the first are centred.</param>
-    public GroupTrack(GroupModel group, float step, int steps, float behind)
+    public GroupTrack(int slot, GroupModel group, float step, int steps, float behind)
     {
+        Slot = slot;
         _distances = new float[steps];
         _heads = new Vector2[steps];
         _atHead = new Traced[steps];
@@ -36,6 +37,11 @@ internal sealed class GroupTrack
             group.AccumPath(group.Speed * step);
         }
     }
+
+    /// <summary>The track's number among the tracks of one search.</summary>
+    public int Slot { get; }
+
+    public int Steps => _distances.Length;
 
     /// <summary>A point of the route with the direction of travel there, in degrees, and the cosine and sine of that direction.</summary>
     public readonly record struct Traced(float At, Vector2 Point, float Angle, float Cos, float Sin);
