@@ -421,19 +421,18 @@ public sealed class BotSimulation
         return Score(buildings, groups);
     }
 
-    // Step, with the tower fire worked out over the buildings that can be towers, the route walks taken from
-    // the tracks, and while every such building fires as at the start, the fire each group took at the same
-    // step, place and strength in an earlier candidate of this thread remembered rather than worked out again.
+    // Step, with the tower fire worked out over the buildings that can be towers and the route walks taken from
+    // the tracks. The fire a group took at the same step, place and strength under the same towers in an earlier
+    // candidate of this thread is remembered rather than worked out again.
     private float StepOnTracks(Span<BuildingModel> buildings, Span<GroupModel> groups, ReadOnlySpan<GroupTrack> tracks,
         ReadOnlySpan<int> towers, int k, float timestamp, float step, Scratch scratch)
     {
-        var isStartFire = scratch.Plan.IsStartFire(buildings, towers);
+        var setting = scratch.FireSetting(buildings, towers);
         for (var i = 0; i < groups.Length; i++)
         {
             ref var group = ref groups[i];
-            group.Amount = isStartFire
-                ? scratch.Fire(k, group, tracks[i]) ?? scratch.RememberFire(k, group, tracks[i], TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch))
-                : TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch);
+            group.Amount = scratch.Fire(setting, k, group, tracks[i])
+                ?? scratch.RememberFire(setting, k, group, tracks[i], TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch));
             group.AccumPath(group.Speed * step);
         }
         var t = timestamp + step;
@@ -556,7 +555,7 @@ public sealed class BotSimulation
     // Bit for bit, so that a zero of the other sign or a not-a-number never counts as the same input.
     private static bool IsSame(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    private readonly record struct FireEntry(bool IsSet, PlayerType Owner, float Amount, float Distance, float Speed, float Result);
+    private readonly record struct FireEntry(bool IsSet, int Setting, PlayerType Owner, float Amount, float Distance, float Speed, float Result);
 
     private void ValidateStart(State start)
     {
@@ -635,24 +634,6 @@ public sealed class BotSimulation
 
         public int MaxTowers => _towers.Length + 1;
 
-        /// <summary>
-        /// Whether every listed building would fire exactly as at the start: same owner, rate, range and place.
-        /// Fire reads nothing else of the buildings, so while this holds it depends on the group alone.
-        /// </summary>
-        public bool IsStartFire(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<int> towers)
-        {
-            var start = Start.BuildingSpan;
-            foreach (var index in towers)
-            {
-                ref readonly var now = ref buildings[index];
-                ref readonly var then = ref start[index];
-                if (now.Owner != then.Owner || !IsSame(now.AttackRate, then.AttackRate) || !IsSame(now.AttackRadius, then.AttackRadius)
-                    || !IsSame(now.Position.X, then.Position.X) || !IsSame(now.Position.Y, then.Position.Y))
-                    return false;
-            }
-            return true;
-        }
-
         public GroupTrack StartTrack(int group) => _startTracks[group];
 
         public GroupTrack RouteTrack(int source, int target) =>
@@ -693,7 +674,15 @@ public sealed class BotSimulation
 
         public int[] Towers { get; } = new int[plan.MaxTowers];
 
-        private readonly FireEntry[] _fire = new FireEntry[plan.TrackCount * plan.TrackedSteps];
+        // Remembered fire: per track and step a few ways, one chosen by the tower setting.
+        private const int FIRE_WAYS = 4;
+
+        private readonly FireEntry[] _fire = new FireEntry[plan.TrackCount * plan.TrackedSteps * FIRE_WAYS];
+
+        // The tower settings met on this thread, and the one of the latest step.
+        private readonly List<long[]> _settings = [];
+        private readonly long[] _setting = new long[2 * plan.MaxTowers];
+        private int _latestSetting = -1;
 
         public GroupModel.Segment[] Slices { get; private set; } = new GroupModel.Segment[SLICE_BUFFER];
 
@@ -712,24 +701,54 @@ public sealed class BotSimulation
             Turns = turns;
         }
 
-        /// <summary>The fire remembered for the group at step <paramref name="k"/> of its track, if it stood there as it stands now.</summary>
-        public float? Fire(int k, in GroupModel group, GroupTrack track)
+        /// <summary>
+        /// A number for how the listed buildings fire now, the same for the same setting. Fire reads of a
+        /// building only whether it fires, its owner, rate and range, and its place, which no step or command
+        /// moves; so the index, owner, rate and range of every firing building, in order, tell a setting apart.
+        /// </summary>
+        public int FireSetting(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<int> towers)
+        {
+            var count = 0;
+            foreach (var index in towers)
+            {
+                ref readonly var b = ref buildings[index];
+                if (b.AttackRate <= 0f)
+                    continue;
+                _setting[count++] = (uint)index | ((long)(uint)b.Owner << 32);
+                _setting[count++] = (uint)BitConverter.SingleToInt32Bits(b.AttackRadius) | ((long)BitConverter.SingleToInt32Bits(b.AttackRate) << 32);
+            }
+            var setting = _setting.AsSpan(0, count);
+            if (_latestSetting >= 0 && setting.SequenceEqual(_settings[_latestSetting]))
+                return _latestSetting;
+            for (var i = 0; i < _settings.Count; i++)
+            {
+                if (setting.SequenceEqual(_settings[i]))
+                    return _latestSetting = i;
+            }
+            _settings.Add(setting.ToArray());
+            return _latestSetting = _settings.Count - 1;
+        }
+
+        /// <summary>The fire remembered for the group at step <paramref name="k"/> of its track under <paramref name="setting"/>, if it stood there as it stands now.</summary>
+        public float? Fire(int setting, int k, in GroupModel group, GroupTrack track)
         {
             if (k >= track.Steps)
                 return null;
-            ref readonly var entry = ref _fire[track.Slot * Plan.TrackedSteps + k];
-            return entry.IsSet && entry.Owner == group.Owner && IsSame(entry.Amount, group.Amount)
+            ref readonly var entry = ref _fire[Way(setting, k, track)];
+            return entry.IsSet && entry.Setting == setting && entry.Owner == group.Owner && IsSame(entry.Amount, group.Amount)
                 && IsSame(entry.Distance, group.AccumulatedLength) && IsSame(entry.Speed, group.Speed)
                 ? entry.Result
                 : null;
         }
 
-        public float RememberFire(int k, in GroupModel group, GroupTrack track, float result)
+        public float RememberFire(int setting, int k, in GroupModel group, GroupTrack track, float result)
         {
             if (k < track.Steps)
-                _fire[track.Slot * Plan.TrackedSteps + k] = new FireEntry(true, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result);
+                _fire[Way(setting, k, track)] = new FireEntry(true, setting, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result);
             return result;
         }
+
+        private int Way(int setting, int k, GroupTrack track) => ((track.Slot * Plan.TrackedSteps + k) * FIRE_WAYS) + (setting % FIRE_WAYS);
 
         private static GroupTrack[] Filled(GroupTrack[] tracks, Plan plan)
         {
