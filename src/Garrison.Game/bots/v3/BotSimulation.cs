@@ -62,7 +62,9 @@ public sealed class BotSimulation
         else if (parallel)
         {
             var plan = new Plan(this, start, commands, duration, step);
-            Parallel.For(0, commands.Count, () => new Scratch(plan), (i, _, scratch) =>
+            // One worker a core: more would only take turns on the cores and each warm a scratch of its own.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+            Parallel.For(0, commands.Count, options, () => new Scratch(plan), (i, _, scratch) =>
             {
                 scores[i] = ScoreInScratch(commands[i], scratch);
                 return scratch;
@@ -677,7 +679,9 @@ public sealed class BotSimulation
         // Remembered fire: per track and step a few ways, one chosen by the tower setting.
         private const int FIRE_WAYS = 4;
 
-        private readonly FireEntry[] _fire = new FireEntry[plan.TrackCount * plan.TrackedSteps * FIRE_WAYS];
+        // Per track, made when the thread first meets it: a thread meets only some of the routes, and small
+        // arrays stay off the large-object heap, whose collections would stall every worker.
+        private readonly FireEntry[]?[] _fire = new FireEntry[]?[plan.TrackCount];
 
         // The tower settings met on this thread, and the one of the latest step.
         private readonly List<long[]> _settings = [];
@@ -734,7 +738,9 @@ public sealed class BotSimulation
         {
             if (k >= track.Steps)
                 return null;
-            ref readonly var entry = ref _fire[Way(setting, k, track)];
+            if (_fire[track.Slot] is not { } fire)
+                return null;
+            ref readonly var entry = ref fire[Way(setting, k)];
             return entry.IsSet && entry.Setting == setting && entry.Owner == group.Owner && IsSame(entry.Amount, group.Amount)
                 && IsSame(entry.Distance, group.AccumulatedLength) && IsSame(entry.Speed, group.Speed)
                 ? entry.Result
@@ -744,11 +750,12 @@ public sealed class BotSimulation
         public float RememberFire(int setting, int k, in GroupModel group, GroupTrack track, float result)
         {
             if (k < track.Steps)
-                _fire[Way(setting, k, track)] = new FireEntry(true, setting, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result);
+                (_fire[track.Slot] ??= new FireEntry[Plan.TrackedSteps * FIRE_WAYS])[Way(setting, k)] =
+                    new FireEntry(true, setting, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result);
             return result;
         }
 
-        private int Way(int setting, int k, GroupTrack track) => ((track.Slot * Plan.TrackedSteps + k) * FIRE_WAYS) + (setting % FIRE_WAYS);
+        private static int Way(int setting, int k) => (k * FIRE_WAYS) + (setting % FIRE_WAYS);
 
         private static GroupTrack[] Filled(GroupTrack[] tracks, Plan plan)
         {
