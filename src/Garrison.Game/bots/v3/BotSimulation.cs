@@ -7,8 +7,10 @@ namespace Tolvek.Bot.V3;
 /// <summary>
 /// The search of the third-generation bot over one <see cref="Snapshot"/>: the candidate commands, their
 /// effects, the coarse model of growth, dispatch, marching, tower fire and combat, and the score. Safe to use
-/// from a worker thread: it reads only the snapshot. The state-returning operations copy; the search itself
-/// runs each candidate in scratch buffers through the very same step code, so both give the same scores.
+/// from a worker thread: it reads only the snapshot. The state-returning operations copy; the fast search
+/// runs each candidate in scratch buffers through the same growth, dispatch and arrival code, and takes tower
+/// fire from work shared by all candidates (route walks along each group's track, fire remembered for the
+/// exact inputs it was worked out from), so both give the same scores to the bit.
 /// </summary>
 public sealed class BotSimulation
 {
@@ -425,7 +427,7 @@ public sealed class BotSimulation
 
     // Step, with the tower fire worked out over the buildings that can be towers and the route walks taken from
     // the tracks. The fire a group took at the same step, place and strength under the same towers in an earlier
-    // candidate of this thread is remembered rather than worked out again.
+    // candidate is remembered rather than worked out again.
     private float StepOnTracks(Span<BuildingModel> buildings, Span<GroupModel> groups, ReadOnlySpan<GroupTrack> tracks,
         ReadOnlySpan<int> towers, int k, float timestamp, float step, Scratch scratch)
     {
@@ -433,8 +435,8 @@ public sealed class BotSimulation
         for (var i = 0; i < groups.Length; i++)
         {
             ref var group = ref groups[i];
-            group.Amount = scratch.Fire(setting, k, group, tracks[i])
-                ?? scratch.RememberFire(setting, k, group, tracks[i], TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch));
+            group.Amount = scratch.Plan.Memory.Fire(setting, k, group, tracks[i])
+                ?? scratch.Plan.Memory.RememberFire(setting, k, group, tracks[i], TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch));
             group.AccumPath(group.Speed * step);
         }
         var t = timestamp + step;
@@ -557,7 +559,76 @@ public sealed class BotSimulation
     // Bit for bit, so that a zero of the other sign or a not-a-number never counts as the same input.
     private static bool IsSame(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    private readonly record struct FireEntry(bool IsSet, int Setting, PlayerType Owner, float Amount, float Distance, float Speed, float Result);
+    // Never changed once made, so a worker that reads one another worker has just stored sees it whole.
+    private sealed record FireEntry(int Setting, PlayerType Owner, float Amount, float Distance, float Speed, float Result);
+
+    // The fire remembered by all workers of one search: per track and step a few ways, one chosen by the tower
+    // setting. An entry answers only the very inputs it was worked out from, so a look-up never changes a score,
+    // whichever worker stored it and whichever entry a race left in a way.
+    private sealed class FireMemory(int tracks, int steps)
+    {
+        private const int WAYS = 4;
+
+        private readonly FireEntry?[]?[] _fire = new FireEntry?[]?[tracks];
+        private readonly Lock _settingsLock = new();
+        private long[][] _settings = [];
+
+        /// <summary>The number of <paramref name="setting"/> among the tower settings met so far, the same on every worker; <paramref name="latest"/> is tried first.</summary>
+        public int SettingId(ReadOnlySpan<long> setting, int latest)
+        {
+            var known = Volatile.Read(ref _settings);
+            if (latest >= 0 && latest < known.Length && setting.SequenceEqual(known[latest]))
+                return latest;
+            var id = Find(known, setting);
+            if (id >= 0)
+                return id;
+            lock (_settingsLock)
+            {
+                known = _settings;
+                id = Find(known, setting);
+                if (id >= 0)
+                    return id;
+                Volatile.Write(ref _settings, [.. known, setting.ToArray()]);
+                return known.Length;
+            }
+        }
+
+        /// <summary>The fire remembered for the group at step <paramref name="k"/> of its track under <paramref name="setting"/>, if it stood there as it stands now.</summary>
+        public float? Fire(int setting, int k, in GroupModel group, GroupTrack track)
+        {
+            if (k >= track.Steps || Volatile.Read(ref _fire[track.Slot]) is not { } fire)
+                return null;
+            var entry = Volatile.Read(ref fire[Way(setting, k)]);
+            return entry is not null && entry.Setting == setting && entry.Owner == group.Owner && IsSame(entry.Amount, group.Amount)
+                && IsSame(entry.Distance, group.AccumulatedLength) && IsSame(entry.Speed, group.Speed)
+                ? entry.Result
+                : null;
+        }
+
+        public float RememberFire(int setting, int k, in GroupModel group, GroupTrack track, float result)
+        {
+            if (k >= track.Steps)
+                return result;
+            var fire = Volatile.Read(ref _fire[track.Slot]);
+            if (fire is null)
+            {
+                Interlocked.CompareExchange(ref _fire[track.Slot], new FireEntry?[steps * WAYS], null);
+                fire = Volatile.Read(ref _fire[track.Slot])!;
+            }
+            Volatile.Write(ref fire[Way(setting, k)], new FireEntry(setting, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result));
+            return result;
+        }
+
+        private static int Find(long[][] known, ReadOnlySpan<long> setting)
+        {
+            for (var i = 0; i < known.Length; i++)
+                if (setting.SequenceEqual(known[i]))
+                    return i;
+            return -1;
+        }
+
+        private static int Way(int setting, int k) => (k * WAYS) + (setting % WAYS);
+    }
 
     private void ValidateStart(State start)
     {
@@ -620,7 +691,10 @@ public sealed class BotSimulation
                     towers.Add(i);
             _towers = [.. towers];
             TrackedSteps = steps;
+            Memory = new FireMemory(TrackCount, steps);
         }
+
+        public FireMemory Memory { get; }
 
         public int TrackCount { get; private set; }
 
@@ -676,15 +750,6 @@ public sealed class BotSimulation
 
         public int[] Towers { get; } = new int[plan.MaxTowers];
 
-        // Remembered fire: per track and step a few ways, one chosen by the tower setting.
-        private const int FIRE_WAYS = 4;
-
-        // Per track, made when the thread first meets it: a thread meets only some of the routes, and small
-        // arrays stay off the large-object heap, whose collections would stall every worker.
-        private readonly FireEntry[]?[] _fire = new FireEntry[]?[plan.TrackCount];
-
-        // The tower settings met on this thread, and the one of the latest step.
-        private readonly List<long[]> _settings = [];
         private readonly long[] _setting = new long[2 * plan.MaxTowers];
         private int _latestSetting = -1;
 
@@ -721,41 +786,8 @@ public sealed class BotSimulation
                 _setting[count++] = (uint)index | ((long)(uint)b.Owner << 32);
                 _setting[count++] = (uint)BitConverter.SingleToInt32Bits(b.AttackRadius) | ((long)BitConverter.SingleToInt32Bits(b.AttackRate) << 32);
             }
-            var setting = _setting.AsSpan(0, count);
-            if (_latestSetting >= 0 && setting.SequenceEqual(_settings[_latestSetting]))
-                return _latestSetting;
-            for (var i = 0; i < _settings.Count; i++)
-            {
-                if (setting.SequenceEqual(_settings[i]))
-                    return _latestSetting = i;
-            }
-            _settings.Add(setting.ToArray());
-            return _latestSetting = _settings.Count - 1;
+            return _latestSetting = Plan.Memory.SettingId(_setting.AsSpan(0, count), _latestSetting);
         }
-
-        /// <summary>The fire remembered for the group at step <paramref name="k"/> of its track under <paramref name="setting"/>, if it stood there as it stands now.</summary>
-        public float? Fire(int setting, int k, in GroupModel group, GroupTrack track)
-        {
-            if (k >= track.Steps)
-                return null;
-            if (_fire[track.Slot] is not { } fire)
-                return null;
-            ref readonly var entry = ref fire[Way(setting, k)];
-            return entry.IsSet && entry.Setting == setting && entry.Owner == group.Owner && IsSame(entry.Amount, group.Amount)
-                && IsSame(entry.Distance, group.AccumulatedLength) && IsSame(entry.Speed, group.Speed)
-                ? entry.Result
-                : null;
-        }
-
-        public float RememberFire(int setting, int k, in GroupModel group, GroupTrack track, float result)
-        {
-            if (k < track.Steps)
-                (_fire[track.Slot] ??= new FireEntry[Plan.TrackedSteps * FIRE_WAYS])[Way(setting, k)] =
-                    new FireEntry(true, setting, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result);
-            return result;
-        }
-
-        private static int Way(int setting, int k) => (k * FIRE_WAYS) + (setting % FIRE_WAYS);
 
         private static GroupTrack[] Filled(GroupTrack[] tracks, Plan plan)
         {
