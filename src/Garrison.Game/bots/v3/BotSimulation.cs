@@ -117,10 +117,17 @@ public sealed class BotSimulation
         var my = state.GetMy(_owner);
         var notMy = state.GetNotMy(_owner);
         var result = new List<Command>();
+        var sets = new List<BuildingModel[]>();
         for (var k = 1; k <= my.Count; k++)
+        {
+            // Every target is attacked by the same sets; the commands share them, as nothing changes a command's sources.
+            sets.Clear();
+            foreach (var combination in MathExtensions.Combinations(k, my.Count))
+                sets.Add(Pick(my, combination));
             foreach (var target in notMy)
-                foreach (var combination in MathExtensions.Combinations(k, my.Count))
-                    result.Add(new Command(target, DecisionType.Move, Pick(my, combination)));
+                foreach (var set in sets)
+                    result.Add(new Command(target, DecisionType.Move, set));
+        }
         return result;
     }
 
