@@ -7,8 +7,10 @@ namespace Tolvek.Bot.V3;
 /// <summary>
 /// The search of the third-generation bot over one <see cref="Snapshot"/>: the candidate commands, their
 /// effects, the coarse model of growth, dispatch, marching, tower fire and combat, and the score. Safe to use
-/// from a worker thread: it reads only the snapshot. The state-returning operations copy; the search itself
-/// runs each candidate in scratch buffers through the very same step code, so both give the same scores.
+/// from a worker thread: it reads only the snapshot. The state-returning operations copy; the fast search
+/// runs each candidate in scratch buffers through the same growth, dispatch and arrival code, and takes tower
+/// fire from work shared by all candidates (route walks along each group's track, fire remembered for the
+/// exact inputs it was worked out from), so both give the same scores to the bit.
 /// </summary>
 public sealed class BotSimulation
 {
@@ -61,17 +63,20 @@ public sealed class BotSimulation
         }
         else if (parallel)
         {
-            Parallel.For(0, commands.Count, () => new Scratch(start, MaxObjects(commands)), (i, _, scratch) =>
+            var plan = new Plan(this, start, commands, duration, step);
+            // One worker a core: more would only take turns on the cores and each warm a scratch of its own.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+            Parallel.For(0, commands.Count, options, () => new Scratch(plan), (i, _, scratch) =>
             {
-                scores[i] = ScoreInScratch(start, commands[i], duration, step, scratch);
+                scores[i] = ScoreInScratch(commands[i], scratch);
                 return scratch;
             }, _ => { });
         }
         else
         {
-            var scratch = new Scratch(start, MaxObjects(commands));
+            var scratch = new Scratch(new Plan(this, start, commands, duration, step));
             for (var i = 0; i < commands.Count; i++)
-                scores[i] = ScoreInScratch(start, commands[i], duration, step, scratch);
+                scores[i] = ScoreInScratch(commands[i], scratch);
         }
         return new SearchResult(commands, scores, PickBest(scores));
     }
@@ -112,10 +117,17 @@ public sealed class BotSimulation
         var my = state.GetMy(_owner);
         var notMy = state.GetNotMy(_owner);
         var result = new List<Command>();
+        var sets = new List<BuildingModel[]>();
         for (var k = 1; k <= my.Count; k++)
+        {
+            // Every target is attacked by the same sets; the commands share them, as nothing changes a command's sources.
+            sets.Clear();
+            foreach (var combination in MathExtensions.Combinations(k, my.Count))
+                sets.Add(Pick(my, combination));
             foreach (var target in notMy)
-                foreach (var combination in MathExtensions.Combinations(k, my.Count))
-                    result.Add(new Command(target, DecisionType.Move, Pick(my, combination)));
+                foreach (var set in sets)
+                    result.Add(new Command(target, DecisionType.Move, set));
+        }
         return result;
     }
 
@@ -379,13 +391,16 @@ public sealed class BotSimulation
             + (p / (p + q)).Remap(0f, 1f, -1f, 1f) * _preset.SpawnBalanceFactor;
     }
 
-    private float ScoreInScratch(State start, Command command, float duration, float step, Scratch scratch)
+    private float ScoreInScratch(Command command, Scratch scratch)
     {
+        var plan = scratch.Plan;
+        var start = plan.Start;
         var buildings = scratch.Buildings;
         start.BuildingSpan.CopyTo(buildings);
         start.GroupSpan.CopyTo(scratch.Groups);
         var groupCount = start.GroupSpan.Length;
         var timestamp = start.Timestamp;
+        var towers = plan.Towers(command, scratch.Towers);
         switch (command.Type)
         {
             case DecisionType.Upgrade:
@@ -402,6 +417,7 @@ public sealed class BotSimulation
                 {
                     if (TrySend(source, command.Subject.Id, timestamp, out var sent, out var group))
                     {
+                        scratch.Tracks[groupCount] = plan.RouteTrack(source.Id, command.Subject.Id);
                         scratch.Groups[groupCount++] = group;
                         buildings[source.Id] = sent;
                     }
@@ -409,9 +425,97 @@ public sealed class BotSimulation
                 break;
         }
         var groups = scratch.Groups.AsSpan(0, groupCount);
-        for (var elapsed = 0f; elapsed <= duration; elapsed += step)
-            timestamp = Step(buildings, groups, timestamp, step);
+        var tracks = scratch.Tracks.AsSpan(0, groupCount);
+        var k = 0;
+        for (var elapsed = 0f; elapsed <= plan.Duration; elapsed += plan.StepDuration)
+            timestamp = StepOnTracks(buildings, groups, tracks, towers, k++, timestamp, plan.StepDuration, scratch);
         return Score(buildings, groups);
+    }
+
+    // Step, with the tower fire worked out over the buildings that can be towers and the route walks taken from
+    // the tracks. The fire a group took at the same step, place and strength under the same towers in an earlier
+    // candidate is remembered rather than worked out again.
+    private float StepOnTracks(Span<BuildingModel> buildings, Span<GroupModel> groups, ReadOnlySpan<GroupTrack> tracks,
+        ReadOnlySpan<int> towers, int k, float timestamp, float step, Scratch scratch)
+    {
+        var setting = scratch.FireSetting(buildings, towers);
+        for (var i = 0; i < groups.Length; i++)
+        {
+            ref var group = ref groups[i];
+            group.Amount = scratch.Plan.Memory.Fire(setting, k, group, tracks[i])
+                ?? scratch.Plan.Memory.RememberFire(setting, k, group, tracks[i], TowerFireOnTrack(buildings, towers, group, tracks[i], k, step, scratch));
+            group.AccumPath(group.Speed * step);
+        }
+        var t = timestamp + step;
+        CalculateBuildingsToGroupAmount(buildings, groups, t);
+        CalculateGroupToBuildingsAmount(buildings, groups, t);
+        UpdateSpawnBuildings(buildings, t, step);
+        return t;
+    }
+
+    // CalculateTowersIntersectionAmount over the listed buildings only, in the same order, with the slices cut from the track.
+    private float TowerFireOnTrack(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<int> towers, in GroupModel group,
+        GroupTrack track, int k, float step, Scratch scratch)
+    {
+        var result = group.Amount;
+        if (group.Amount <= 0f || !HasEnemyTowerInReach(buildings, towers, group, track, k))
+            return result;
+        var segmentAmount = _preset.FightersInSegment;
+        var remaining = group.Amount;
+        var previousWidth = 0f;
+        var count = 0;
+        while (remaining > 0f)
+        {
+            var rest = MathF.Max(remaining - segmentAmount, 0f);
+            var n = remaining - rest;
+            var traced = track.TraceAt(k, group, MathF.Max(group.AccumulatedLength - previousWidth, 0f));
+            previousWidth = 2f * MathF.Min(n, BURST_SIZE) / BURST_SIZE;
+            scratch.EnsureSlices(count + 1);
+            scratch.Slices[count] = new GroupModel.Segment(traced.Point, previousWidth, group.Speed * BURST_INTERVAL * n / BURST_SIZE, traced.Angle, n);
+            scratch.Turns[count] = new System.Numerics.Vector2(traced.Cos, traced.Sin);
+            count++;
+            remaining = rest;
+        }
+        var slices = scratch.Slices.AsSpan(0, count);
+        var turns = scratch.Turns.AsSpan(0, count);
+        foreach (var index in towers)
+        {
+            ref readonly var tower = ref buildings[index];
+            if (tower.AttackRate <= 0f || tower.Owner == group.Owner)
+                continue;
+            var center = new System.Numerics.Vector2(tower.Position.X, tower.Position.Y);
+            var isHit = false;
+            for (var i = 0; i < slices.Length; i++)
+            {
+                ref readonly var slice = ref slices[i];
+                if (i == 0 || !IsSameRectangle(slice, slices[i - 1]))
+                    isHit = BotUtility.IsRectIntersectCircle(center, tower.AttackRadius, slice.Center, slice.Width, slice.Height, slice.Angle, turns[i].X, turns[i].Y);
+                if (isHit)
+                    result -= GetKilledAmount(slice.Amount, step, tower.AttackRate);
+            }
+        }
+        return result;
+    }
+
+    private bool HasEnemyTowerInReach(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<int> towers, in GroupModel group, GroupTrack track, int k)
+    {
+        var head = default(System.Numerics.Vector2);
+        var reach = -1f;
+        foreach (var index in towers)
+        {
+            ref readonly var b = ref buildings[index];
+            if (b.AttackRate <= 0f || b.Owner == group.Owner)
+                continue;
+            if (reach < 0f)
+            {
+                head = track.Head(k, group);
+                reach = group.SliceReach(_preset.FightersInSegment);
+            }
+            var limit = (b.AttackRadius + reach) * REACH_SLACK + REACH_MARGIN;
+            if (System.Numerics.Vector2.DistanceSquared(head, new System.Numerics.Vector2(b.Position.X, b.Position.Y)) <= limit * limit)
+                return true;
+        }
+        return false;
     }
 
     private bool TrySend(BuildingModel source, int targetId, float timestamp, out BuildingModel sent, out GroupModel group)
@@ -459,12 +563,78 @@ public sealed class BotSimulation
         return picked;
     }
 
-    private static int MaxObjects(List<Command> commands)
+    // Bit for bit, so that a zero of the other sign or a not-a-number never counts as the same input.
+    private static bool IsSame(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    // Never changed once made, so a worker that reads one another worker has just stored sees it whole.
+    private sealed record FireEntry(int Setting, PlayerType Owner, float Amount, float Distance, float Speed, float Result);
+
+    // The fire remembered by all workers of one search: per track and step a few ways, one chosen by the tower
+    // setting. An entry answers only the very inputs it was worked out from, so a look-up never changes a score,
+    // whichever worker stored it and whichever entry a race left in a way.
+    private sealed class FireMemory(int tracks, int steps)
     {
-        var max = 0;
-        foreach (var command in commands)
-            max = Math.Max(max, command.Objects.Length);
-        return max;
+        private const int WAYS = 4;
+
+        private readonly FireEntry?[]?[] _fire = new FireEntry?[]?[tracks];
+        private readonly Lock _settingsLock = new();
+        private long[][] _settings = [];
+
+        /// <summary>The number of <paramref name="setting"/> among the tower settings met so far, the same on every worker; <paramref name="latest"/> is tried first.</summary>
+        public int SettingId(ReadOnlySpan<long> setting, int latest)
+        {
+            var known = Volatile.Read(ref _settings);
+            if (latest >= 0 && latest < known.Length && setting.SequenceEqual(known[latest]))
+                return latest;
+            var id = Find(known, setting);
+            if (id >= 0)
+                return id;
+            lock (_settingsLock)
+            {
+                known = _settings;
+                id = Find(known, setting);
+                if (id >= 0)
+                    return id;
+                Volatile.Write(ref _settings, [.. known, setting.ToArray()]);
+                return known.Length;
+            }
+        }
+
+        /// <summary>The fire remembered for the group at step <paramref name="k"/> of its track under <paramref name="setting"/>, if it stood there as it stands now.</summary>
+        public float? Fire(int setting, int k, in GroupModel group, GroupTrack track)
+        {
+            if (k >= track.Steps || Volatile.Read(ref _fire[track.Slot]) is not { } fire)
+                return null;
+            var entry = Volatile.Read(ref fire[Way(setting, k)]);
+            return entry is not null && entry.Setting == setting && entry.Owner == group.Owner && IsSame(entry.Amount, group.Amount)
+                && IsSame(entry.Distance, group.AccumulatedLength) && IsSame(entry.Speed, group.Speed)
+                ? entry.Result
+                : null;
+        }
+
+        public float RememberFire(int setting, int k, in GroupModel group, GroupTrack track, float result)
+        {
+            if (k >= track.Steps)
+                return result;
+            var fire = Volatile.Read(ref _fire[track.Slot]);
+            if (fire is null)
+            {
+                Interlocked.CompareExchange(ref _fire[track.Slot], new FireEntry?[steps * WAYS], null);
+                fire = Volatile.Read(ref _fire[track.Slot])!;
+            }
+            Volatile.Write(ref fire[Way(setting, k)], new FireEntry(setting, group.Owner, group.Amount, group.AccumulatedLength, group.Speed, result));
+            return result;
+        }
+
+        private static int Find(long[][] known, ReadOnlySpan<long> setting)
+        {
+            for (var i = 0; i < known.Length; i++)
+                if (setting.SequenceEqual(known[i]))
+                    return i;
+            return -1;
+        }
+
+        private static int Way(int setting, int k) => (k * WAYS) + (setting % WAYS);
     }
 
     private void ValidateStart(State start)
@@ -478,11 +648,159 @@ public sealed class BotSimulation
         }
     }
 
-    // One candidate's working copy of the state, reused from candidate to candidate on the same thread.
-    private sealed class Scratch(State start, int maxNewGroups)
+    // What every candidate of one search shares: the start, the horizon, the tracks of the start groups and
+    // of every route a candidate sends troops along, and the buildings that can ever fire. A building that is
+    // not a tower at the start becomes one only by a conversion (the command's subject) or by a capture that
+    // makes it one, so the others never fire and the fire loop may pass them by.
+    private sealed class Plan
     {
-        public BuildingModel[] Buildings { get; } = new BuildingModel[start.GetAllBuildingsCount()];
+        // Tracks longer than this would cost more memory than their walks save; the steps past it walk the route.
+        private const int MAX_TRACKED_STEPS = 256;
 
-        public GroupModel[] Groups { get; } = new GroupModel[start.Groups.Count + maxNewGroups];
+        private readonly GroupTrack[] _startTracks;
+        private readonly GroupTrack?[][] _routeTracks;
+        private readonly int[] _towers;
+
+        public Plan(BotSimulation simulation, State start, List<Command> commands, float duration, float step)
+        {
+            Start = start;
+            Duration = duration;
+            StepDuration = step;
+            var steps = 0;
+            for (var elapsed = 0f; elapsed <= duration && steps < MAX_TRACKED_STEPS; elapsed += step)
+                steps++;
+            var behind = 2f * MathF.Min(simulation._preset.FightersInSegment, BURST_SIZE) / BURST_SIZE;
+            var startGroups = start.GroupSpan;
+            _startTracks = new GroupTrack[startGroups.Length];
+            for (var g = 0; g < startGroups.Length; g++)
+                _startTracks[g] = new GroupTrack(TrackCount++, startGroups[g], step, steps, behind);
+            var buildings = start.BuildingSpan;
+            _routeTracks = new GroupTrack?[buildings.Length][];
+            for (var i = 0; i < buildings.Length; i++)
+                _routeTracks[i] = new GroupTrack?[buildings.Length];
+            var maxNewGroups = 0;
+            foreach (var command in commands)
+            {
+                if (command.Type != DecisionType.Move)
+                    continue;
+                maxNewGroups = Math.Max(maxNewGroups, command.Objects.Length);
+                foreach (var source in command.Objects)
+                {
+                    if (_routeTracks[source.Id][command.Subject.Id] is null
+                        && simulation.TrySend(source, command.Subject.Id, start.Timestamp, out _, out var group))
+                        _routeTracks[source.Id][command.Subject.Id] = new GroupTrack(TrackCount++, group, step, steps, behind);
+                }
+            }
+            MaxGroups = startGroups.Length + maxNewGroups;
+            var towers = new List<int>();
+            for (var i = 0; i < buildings.Length; i++)
+                if (!(buildings[i].AttackRate <= 0f) || !(simulation._snapshot.Infos[i].Attacked.AttackRate <= 0f))
+                    towers.Add(i);
+            _towers = [.. towers];
+            TrackedSteps = steps;
+            Memory = new FireMemory(TrackCount, steps);
+        }
+
+        public FireMemory Memory { get; }
+
+        public int TrackCount { get; private set; }
+
+        public int TrackedSteps { get; }
+
+        public State Start { get; }
+
+        public float Duration { get; }
+
+        public float StepDuration { get; }
+
+        public int MaxGroups { get; }
+
+        public int MaxTowers => _towers.Length + 1;
+
+        public GroupTrack StartTrack(int group) => _startTracks[group];
+
+        public GroupTrack RouteTrack(int source, int target) =>
+            _routeTracks[source][target] ?? throw new InvalidOperationException($"No track was laid from building {source} to {target}.");
+
+        /// <summary>The buildings that can fire during <paramref name="command"/>'s run, in building order, written into <paramref name="buffer"/>.</summary>
+        public ReadOnlySpan<int> Towers(Command command, int[] buffer)
+        {
+            var isConversion = command.Type is DecisionType.Upgrade or DecisionType.MakeTower or DecisionType.MakeBuilding;
+            var subject = isConversion ? command.Subject.Id : -1;
+            var count = 0;
+            foreach (var index in _towers)
+            {
+                if (subject >= 0 && subject <= index)
+                {
+                    if (subject < index)
+                        buffer[count++] = subject;
+                    subject = -1;
+                }
+                buffer[count++] = index;
+            }
+            if (subject >= 0)
+                buffer[count++] = subject;
+            return buffer.AsSpan(0, count);
+        }
+    }
+
+    // One candidate's working copy of the state, reused from candidate to candidate on the same thread.
+    private sealed class Scratch(Plan plan)
+    {
+        public Plan Plan { get; } = plan;
+
+        public BuildingModel[] Buildings { get; } = new BuildingModel[plan.Start.GetAllBuildingsCount()];
+
+        public GroupModel[] Groups { get; } = new GroupModel[plan.MaxGroups];
+
+        public GroupTrack[] Tracks { get; } = Filled(new GroupTrack[plan.MaxGroups], plan);
+
+        public int[] Towers { get; } = new int[plan.MaxTowers];
+
+        private readonly long[] _setting = new long[2 * plan.MaxTowers];
+        private int _latestSetting = -1;
+
+        public GroupModel.Segment[] Slices { get; private set; } = new GroupModel.Segment[SLICE_BUFFER];
+
+        public System.Numerics.Vector2[] Turns { get; private set; } = new System.Numerics.Vector2[SLICE_BUFFER];
+
+        public void EnsureSlices(int count)
+        {
+            if (count <= Slices.Length)
+                return;
+            var size = Math.Max(count, 2 * Slices.Length);
+            var slices = Slices;
+            var turns = Turns;
+            Array.Resize(ref slices, size);
+            Array.Resize(ref turns, size);
+            Slices = slices;
+            Turns = turns;
+        }
+
+        /// <summary>
+        /// A number for how the listed buildings fire now, the same for the same setting. Fire reads of a
+        /// building only whether it fires, its owner, rate and range, and its place, which no step or command
+        /// moves; so the index, owner, rate and range of every firing building, in order, tell a setting apart.
+        /// </summary>
+        public int FireSetting(ReadOnlySpan<BuildingModel> buildings, ReadOnlySpan<int> towers)
+        {
+            var count = 0;
+            foreach (var index in towers)
+            {
+                ref readonly var b = ref buildings[index];
+                if (b.AttackRate <= 0f)
+                    continue;
+                _setting[count++] = (uint)index | ((long)(uint)b.Owner << 32);
+                _setting[count++] = (uint)BitConverter.SingleToInt32Bits(b.AttackRadius) | ((long)BitConverter.SingleToInt32Bits(b.AttackRate) << 32);
+            }
+            return _latestSetting = Plan.Memory.SettingId(_setting.AsSpan(0, count), _latestSetting);
+        }
+
+        private static GroupTrack[] Filled(GroupTrack[] tracks, Plan plan)
+        {
+            for (var g = 0; g < plan.Start.GroupSpan.Length; g++)
+                tracks[g] = plan.StartTrack(g);
+            return tracks;
+        }
     }
 }
