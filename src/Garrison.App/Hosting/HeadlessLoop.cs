@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Garrison.Engine;
 
 namespace Garrison.App.Hosting;
@@ -29,8 +28,8 @@ internal static class HeadlessLoop
     {
         if (!world.IsWaitingForTasks)
             return;
-        var waited = Stopwatch.StartNew();
-        while (world.IsWaitingForTasks && waited.Elapsed < MAX_TASK_WAIT)
-            Thread.Sleep(1);
+        // Searches on workers finish in well under a millisecond early in a match: spin, then yield, rather than
+        // sleep a whole scheduler tick for each of them.
+        SpinWait.SpinUntil(() => !world.IsWaitingForTasks, MAX_TASK_WAIT);
     }
 }
