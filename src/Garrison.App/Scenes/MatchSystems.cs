@@ -14,11 +14,10 @@ namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The services and systems every scene with a match on its field needs: progression, currencies, the rate-us
-/// prompt with its screen, the UI
-/// event bus and flow graph, skins, the match controller and level controller, the fighter systems, forces
-/// balance and the match-end rule. The systems are made before the container so that the container can
-/// hand them to each other; <see cref="Attach"/> puts them on an inactive object that the scene wakes once
-/// every one of them is in place.
+/// prompt with its screen, the UI event bus and flow graph, skins, the match controller and level controller,
+/// the fighter systems, forces balance and the match-end rule. The systems are made before the container so
+/// that the container can hand them to each other; <see cref="Attach"/> puts them on an inactive object that
+/// the scene wakes once every one of them is in place.
 /// </summary>
 internal sealed class MatchSystems
 {

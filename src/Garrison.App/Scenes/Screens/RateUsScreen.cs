@@ -15,8 +15,8 @@ internal sealed record RateUsScreen(UIElement Root, StarSlider Stars, Button Rat
     /// <summary>Over the match screens (which draw at 0), under the loading screen.</summary>
     public const int CANVAS_ORDER = 500;
 
-    private const float CARD_WIDTH = 500f;
-    private const float CARD_HEIGHT = 380f;
+    private const float CARD_WIDTH = 460f;
+    private const float CARD_HEIGHT = 400f;
 
     /// <summary>Builds the prompt under <paramref name="parent"/>, so that it wakes with the systems that hold <see cref="RateUs"/>.</summary>
     public static RateUsScreen Build(Scene scene, Transform? parent = null)
@@ -30,7 +30,8 @@ internal sealed record RateUsScreen(UIElement Root, StarSlider Stars, Button Rat
         root.Visible = false;
         var card = root.Add(new Panel("RateUsCard")
         {
-            Color = ScreenStyle.CardColor,
+            // Opaque: the prompt can open over the settings card, which must not show through.
+            Color = ScreenStyle.CardColor.WithAlpha(1f),
             CornerRadius = 28f,
             OutlineColor = ScreenStyle.Gold.WithAlpha(0.7f),
             OutlineWidth = 3f,
@@ -38,12 +39,12 @@ internal sealed record RateUsScreen(UIElement Root, StarSlider Stars, Button Rat
         card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(CARD_WIDTH, CARD_HEIGHT));
 
         var title = card.Add(new Label("<b>Enjoying Garrison?</b>", 42f, "RateUsTitle") { Color = ScreenStyle.Text });
-        title.Place(UIAnchors.TopCenter, new Vector2(0f, 66f), new Vector2(CARD_WIDTH - 120f, 60f));
-        var body = card.Add(new Label("Tap a star to tell us how you like it.", 24f, "RateUsText") { Color = ScreenStyle.Muted });
-        body.Place(UIAnchors.TopCenter, new Vector2(0f, 118f), new Vector2(CARD_WIDTH - 60f, 36f));
+        title.Place(UIAnchors.TopCenter, new Vector2(0f, 76f), new Vector2(CARD_WIDTH - 120f, 60f));
+        var body = card.Add(new Label("Tap a star to tell us how you like it.", 22f, "RateUsText") { Color = ScreenStyle.Muted });
+        body.Place(UIAnchors.TopCenter, new Vector2(0f, 128f), new Vector2(CARD_WIDTH - 60f, 36f));
 
         var stars = card.Add(new StarSlider(ScreenIcons.Star(sprites), RateUs.MAX_STARS, "RateUsStars"));
-        stars.Place(UIAnchors.Center, new Vector2(0f, 10f), new Vector2(CARD_WIDTH - 90f, 86f));
+        stars.Place(UIAnchors.Center, new Vector2(0f, 16f), new Vector2(CARD_WIDTH - 80f, 80f));
 
         var rate = card.Add(new Button("Rate", 30f, "RateUsRate") { Color = ScreenStyle.Green, CornerRadius = 18f });
         rate.Place(UIAnchors.BottomCenter, new Vector2(0f, -40f), new Vector2(240f, 72f));

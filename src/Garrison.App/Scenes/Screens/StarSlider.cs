@@ -19,7 +19,7 @@ internal sealed class StarSlider : Slider
 
     public Color LitColor { get; set; } = ScreenStyle.Gold;
 
-    public Color DimColor { get; set; } = ScreenStyle.RowColor;
+    public Color DimColor { get; set; } = ScreenStyle.Muted.WithAlpha(0.3f);
 
     /// <summary>The star's share of its cell; the rest is the gap between stars.</summary>
     public float StarFill { get; set; } = 0.82f;

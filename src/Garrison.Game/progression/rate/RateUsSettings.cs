@@ -15,7 +15,7 @@ public sealed class RateUsSettings : IValidatable
     [JsonConstructor]
     public RateUsSettings(StorePage store = StorePage.Android, string applicationIdentifier = "", string iOSAppID = "",
         string androidStoreHost = "", string iosStoreHost = "", int estimateOnOpen = 0, int positiveEstimateBorder = 4,
-        bool isDebug = true, RateUs.Constraint[]? constraints = null, int cooldownBetweenShowingsInDays = 0,
+        bool isDebug = true, IReadOnlyList<RateUs.Constraint>? constraints = null, int cooldownBetweenShowingsInDays = 0,
         bool showAgainAfterApplicationUpdate = false)
     {
         Store = store;
