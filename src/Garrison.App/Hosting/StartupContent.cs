@@ -2,6 +2,7 @@ using Garrison.App.Scenes;
 using Garrison.Engine.Content;
 using Garrison.Engine.Rendering;
 using Tolvek.Currency;
+using Tolvek.Rate;
 using Tolvek.SkinSystem;
 
 namespace Garrison.App.Hosting;
@@ -27,6 +28,7 @@ internal static class StartupContent
         }
         CurrencyList.Load(content);
         EconomySettings.Load(content);
+        RateUsSettings.Load(content);
         EnviromentConfig.Load(content);
         BotPresetTable.Load(content);
         SkinCatalogueLoader.Load(content, new SpriteRegistry());

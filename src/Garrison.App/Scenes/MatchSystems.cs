@@ -7,16 +7,17 @@ using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 using Tolvek.Currency;
+using Tolvek.Rate;
 using Tolvek.SkinSystem;
 
 namespace Garrison.App.Scenes;
 
 /// <summary>
-/// The services and systems every scene with a match on its field needs: progression, currencies, the UI
-/// event bus and flow graph, skins, the match controller and level controller, the fighter systems, forces
-/// balance and the match-end rule. The systems are made before the container so that the container can
-/// hand them to each other; <see cref="Attach"/> puts them on an inactive object that the scene wakes once
-/// every one of them is in place.
+/// The services and systems every scene with a match on its field needs: progression, currencies, the rate-us
+/// prompt with its screen, the UI event bus and flow graph, skins, the match controller and level controller,
+/// the fighter systems, forces balance and the match-end rule. The systems are made before the container so
+/// that the container can hand them to each other; <see cref="Attach"/> puts them on an inactive object that
+/// the scene wakes once every one of them is in place.
 /// </summary>
 internal sealed class MatchSystems
 {
@@ -41,6 +42,9 @@ internal sealed class MatchSystems
         services.AddSingleton(LevelList.Load(content));
         services.AddSingleton(CurrencyList.Load(content));
         services.AddSingleton(EconomySettings.Load(content));
+        services.AddSingleton(RateUsSettings.Load(content));
+        services.AddSingleton<ISystemClock>(new SystemClock());
+        services.AddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
         services.AddSingleton(new FighterPool(world));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
@@ -54,6 +58,7 @@ internal sealed class MatchSystems
         Add(services, new UIFlowGraph());
         Add(services, new EventUIDispatcher());
         Add(services, new VibrationManager());
+        services.AddSingleton<IRateUs>(Add(services, new RateUs { ApplicationVersion = SettingsScreen.AppVersion() }));
         Add(services, new SkinSystem());
         Add(services, new SkinManager());
         Add(services, new GameplayController());
@@ -108,13 +113,17 @@ internal sealed class MatchSystems
         return [camera, backdrop, input];
     }
 
-    /// <summary>Puts the systems, in the order they were added, on a new inactive object "Systems" and returns it.</summary>
+    /// <summary>
+    /// Puts the systems, in the order they were added, on a new inactive object "Systems" and returns it; the
+    /// rate-us prompt's screen goes under it, so that it wakes with the prompt it shows.
+    /// </summary>
     public GameObject Attach(Scene scene)
     {
         var root = scene.CreateObject("Systems");
         root.SetActive(false);
         foreach (var system in _systems)
             root.AddComponent(system);
+        RateUsScreen.Build(scene, root.Transform);
         return root;
     }
 }
