@@ -17,6 +17,8 @@ internal sealed class MainScreens
     public const string WIN_NODE = "WinNode";
     public const string LOSE_NODE = "LoseNode";
 
+    public const string WIN_RATE_PLACEMENT = "win_not_rated";
+
     public const string OPEN_SETTINGS = "OpenSettings";
     public const string CLOSE_SETTINGS = "CloseSettings";
     public const string LEAVE_REQUESTED = "LeaveRequested";
@@ -30,6 +32,7 @@ internal sealed class MainScreens
     private ConfirmLeaveScreen _confirmLeave = null!;
     private ResultCard _win = null!;
     private ResultCard _lose = null!;
+    private IRateUs? _rateUs;
 
     public static MainScreens Build(Scene scene)
     {
@@ -46,6 +49,7 @@ internal sealed class MainScreens
             _lose = ResultCard.Build(canvas, "LoseScreen", "Defeat", ScreenStyle.Loss, "Your garrisons have fallen.", "Try again"),
             _settings = SettingsScreen.Build(scene, canvas),
         };
+        screens._rateUs = scene.Services!.GetService<IRateUs>();
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();
         scene.Services!.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
         return screens;
@@ -58,7 +62,8 @@ internal sealed class MainScreens
         .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
         .Node(MATCH_NODE, n => n.Show(_hud.Root))
         .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))
-        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.25f))
+        // Leaving a won match is the moment to ask for a rating, when the prompt's conditions allow it.
+        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.25f).OnExit(() => _rateUs?.TryRequest(WIN_RATE_PLACEMENT), "AskForRating"))
         .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.25f))
         .Transition(EventUIDispatcher.MENU_NODE, EventUIDispatcher.FIND_OPPONENT, MatchFinder.WAIT_NODE)
         .Transition(EventUIDispatcher.MENU_NODE, OPEN_SETTINGS, SETTINGS_NODE)
