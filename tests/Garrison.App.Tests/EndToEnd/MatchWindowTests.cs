@@ -23,11 +23,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Assert.True(xvfb.Problem is null, xvfb.Problem);
         using var temp = new TempFolder();
         var dump = temp.File("state.json");
-        var title = "garrison-match-" + Guid.NewGuid().ToString("N")[..8];
-        using var game = GameProcess.Start(
-            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "80", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
-        Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
-        var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+        using var game = StartMainScene("garrison-match-", 80, ["--state-dump", dump, "--data-dir", temp.File("data")], out var window);
         var running = PressPlay(window, dump);
         Assert.True(running is not null, $"the match never started: {File.ReadAllText(dump)}");
         Assert.Equal("Neutral", Building(running!.Value, FARM).GetProperty("owner").GetString());
@@ -57,12 +53,8 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         using var temp = new TempFolder();
         var dump = temp.File("state.json");
         var data = temp.File("data");
-        var title = "garrison-win-" + Guid.NewGuid().ToString("N")[..8];
-        using (var game = GameProcess.Start(
-            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "60", "--state-dump", dump, "--data-dir", data], xvfb.Environment))
+        using (var game = StartMainScene("garrison-win-", 60, ["--state-dump", dump, "--data-dir", data], out var window))
         {
-            Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
-            var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
             Assert.NotNull(PressPlay(window, dump));
 
             // W is the developer key that wins a running match.
@@ -85,11 +77,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Assert.True(xvfb.Problem is null, xvfb.Problem);
         using var temp = new TempFolder();
         var dump = temp.File("state.json");
-        var title = "garrison-leave-" + Guid.NewGuid().ToString("N")[..8];
-        using var game = GameProcess.Start(
-            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "60", "--state-dump", dump, "--data-dir", temp.File("data")], xvfb.Environment);
-        Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
-        var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+        using var game = StartMainScene("garrison-leave-", 60, ["--state-dump", dump, "--data-dir", temp.File("data")], out var window);
         Assert.NotNull(PressPlay(window, dump));
 
         Click(window, 42, 42); // the leave button at the top left of the HUD
@@ -124,11 +112,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var presets = Path.Combine(content, "bots", "presets.json");
         File.WriteAllText(presets, File.ReadAllText(presets).Replace("\"isDebugEnabled\": false", "\"isDebugEnabled\": true", StringComparison.Ordinal));
         var dump = temp.File("state.json");
-        var title = "garrison-bots-" + Guid.NewGuid().ToString("N")[..8];
-        using var game = GameProcess.Start(
-            ["play", "--scene", "MainScene", "--title", title, "--max-seconds", "70", "--state-dump", dump, "--data-dir", temp.File("data"), "--content", content], xvfb.Environment);
-        Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
-        var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+        using var game = StartMainScene("garrison-bots-", 70, ["--state-dump", dump, "--data-dir", temp.File("data"), "--content", content], out var window);
         var start = PressPlay(window, dump);
         Assert.True(start is not null, $"the match never started: {File.ReadAllText(dump)}");
         Assert.Equal("level_12_first", start!.Value.GetProperty("level").GetString());
@@ -179,6 +163,16 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Assert.True(home.B > home.R + 60, $"home keep {home} is not blue");
         Assert.NotEqual(home, enemy);
         Assert.True(Math.Abs(enemy.R - background.R) + Math.Abs(enemy.G - background.G) + Math.Abs(enemy.B - background.B) > 90, $"no keep drawn at the top: {enemy}");
+    }
+
+    // The main scene in a window of its own title, up and found; the process ends within max-seconds.
+    private GameProcess StartMainScene(string titlePrefix, int maxSeconds, string[] options, out string window)
+    {
+        var title = titlePrefix + Guid.NewGuid().ToString("N")[..8];
+        var game = GameProcess.Start(["play", "--scene", "MainScene", "--title", title, "--max-seconds", $"{maxSeconds}", .. options], xvfb.Environment);
+        Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
+        window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
+        return game;
     }
 
     // The play button sits at the bottom centre of the menu; the search for players and the countdown follow.
