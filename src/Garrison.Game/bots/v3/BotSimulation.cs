@@ -101,33 +101,30 @@ public sealed class BotSimulation
 
     public List<Command> GeneratePossibleCommands(State state)
     {
-        var commands = new List<Command>();
-        commands.AddRange(GenerateAttackCommands(state));
-        commands.AddRange(GenerateDefenceCommands(state));
+        var my = state.GetMy(_owner);
+        var notMy = state.GetNotMy(_owner);
+        var sets = SourceSets(my);
+        var upgrades = GenerateUpgradeCommands(state);
+        var towers = GenerateMakeTowerCommands(state);
+        var spawners = GenerateMakeSpawnerCommands(state);
+        // Thousands of candidates late in a match: one list of the final size instead of a chain of growing copies.
+        var commands = new List<Command>(sets.AttackCount(notMy.Count) + sets.DefenceCount + 1 + upgrades.Count + towers.Count + spawners.Count);
+        AddAttackCommands(commands, notMy, sets);
+        AddDefenceCommands(commands, my, sets);
         commands.AddRange(GenerateWaitCommands(state));
-        commands.AddRange(GenerateUpgradeCommands(state));
-        commands.AddRange(GenerateMakeTowerCommands(state));
-        commands.AddRange(GenerateMakeSpawnerCommands(state));
+        commands.AddRange(upgrades);
+        commands.AddRange(towers);
+        commands.AddRange(spawners);
         return commands;
     }
 
     /// <summary>Every non-empty set of own buildings against every other building, smaller sets first.</summary>
     public List<Command> GenerateAttackCommands(State state)
     {
-        var my = state.GetMy(_owner);
         var notMy = state.GetNotMy(_owner);
-        var result = new List<Command>();
-        var sets = new List<BuildingModel[]>();
-        for (var k = 1; k <= my.Count; k++)
-        {
-            // Every target is attacked by the same sets; the commands share them, as nothing changes a command's sources.
-            sets.Clear();
-            foreach (var combination in MathExtensions.Combinations(k, my.Count))
-                sets.Add(Pick(my, combination));
-            foreach (var target in notMy)
-                foreach (var set in sets)
-                    result.Add(new Command(target, DecisionType.Move, set));
-        }
+        var sets = SourceSets(state.GetMy(_owner));
+        var result = new List<Command>(sets.AttackCount(notMy.Count));
+        AddAttackCommands(result, notMy, sets);
         return result;
     }
 
@@ -135,19 +132,9 @@ public sealed class BotSimulation
     public List<Command> GenerateDefenceCommands(State state)
     {
         var my = state.GetMy(_owner);
-        var result = new List<Command>();
-        for (var k = 1; k <= my.Count; k++)
-        {
-            for (var x = 0; x < my.Count; x++)
-            {
-                foreach (var combination in MathExtensions.Combinations(k, my.Count))
-                {
-                    if (Array.IndexOf(combination, x) >= 0)
-                        continue;
-                    result.Add(new Command(my[x], DecisionType.Move, Pick(my, combination)));
-                }
-            }
-        }
+        var sets = SourceSets(my);
+        var result = new List<Command>(sets.DefenceCount);
+        AddDefenceCommands(result, my, sets);
         return result;
     }
 
@@ -555,12 +542,75 @@ public sealed class BotSimulation
         return result;
     }
 
+    // Every target is attacked by the same sets; the commands share them, as nothing changes a command's sources.
+    private static void AddAttackCommands(List<Command> result, List<BuildingModel> notMy, SourceSetList sets)
+    {
+        for (var k = 1; k < sets.BySize.Length; k++)
+        {
+            var ofSize = sets.BySize[k];
+            foreach (var target in notMy)
+                foreach (var (_, set) in ofSize)
+                    result.Add(new Command(target, DecisionType.Move, set));
+        }
+    }
+
+    // A defence of a building by a set is the attack set of the same members: the sets without the subject, in the same order.
+    private static void AddDefenceCommands(List<Command> result, List<BuildingModel> my, SourceSetList sets)
+    {
+        for (var k = 1; k < sets.BySize.Length; k++)
+        {
+            var ofSize = sets.BySize[k];
+            for (var x = 0; x < my.Count; x++)
+            {
+                var bit = 1UL << x;
+                foreach (var (members, set) in ofSize)
+                    if ((members & bit) == 0)
+                        result.Add(new Command(my[x], DecisionType.Move, set));
+            }
+        }
+    }
+
+    /// <summary>Every non-empty set of <paramref name="my"/> by size, each size in the order of <see cref="MathExtensions.Combinations"/>.</summary>
+    private static SourceSetList SourceSets(List<BuildingModel> my)
+    {
+        // Members as bits: a side with 64 buildings would have more sets than any search could walk through.
+        var bySize = new List<(ulong Members, BuildingModel[] Set)>[my.Count + 1];
+        bySize[0] = [];
+        var defences = 0;
+        for (var k = 1; k <= my.Count; k++)
+        {
+            var ofSize = new List<(ulong, BuildingModel[])>();
+            foreach (var combination in MathExtensions.Combinations(k, my.Count))
+            {
+                var members = 0UL;
+                foreach (var index in combination)
+                    members |= 1UL << index;
+                ofSize.Add((members, Pick(my, combination)));
+            }
+            bySize[k] = ofSize;
+            defences += ofSize.Count * (my.Count - k);
+        }
+        return new SourceSetList(bySize, defences);
+    }
+
     private static BuildingModel[] Pick(List<BuildingModel> models, int[] indices)
     {
         var picked = new BuildingModel[indices.Length];
         for (var i = 0; i < indices.Length; i++)
             picked[i] = models[indices[i]];
         return picked;
+    }
+
+    /// <summary>The source sets of one state by size (index 0 empty), with the number of defences they make.</summary>
+    private sealed record SourceSetList(List<(ulong Members, BuildingModel[] Set)>[] BySize, int DefenceCount)
+    {
+        public int AttackCount(int targets)
+        {
+            var sets = 0;
+            foreach (var ofSize in BySize)
+                sets += ofSize.Count;
+            return sets * targets;
+        }
     }
 
     // Bit for bit, so that a zero of the other sign or a not-a-number never counts as the same input.
