@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Tolvek.Extensions;
 using DecisionType = Tolvek.Bot.V3.BotV3.DecisionType;
@@ -79,6 +80,61 @@ public sealed class BotSimulation
                 scores[i] = ScoreInScratch(commands[i], scratch);
         }
         return new SearchResult(commands, scores, PickBest(scores));
+    }
+
+    /// <summary>
+    /// Runs one search over a small made-up field (own buildings, a tower, a neutral building, a marching
+    /// enemy group) and throws the result away. A headless match starts searching right away, four sides at
+    /// once; run on a worker while the level loads, this has the search compiled before the first real one.
+    /// It reads and writes nothing outside the made-up snapshot.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var stateInfo = new Building.StateInfo(0f, 1f, 0f, 60f, 10f);
+        var towerInfo = new Building.StateInfo(1f, 1f, 2f, 20f, 15f);
+        var owners = new[] { PlayerType.Second, PlayerType.Second, PlayerType.First, PlayerType.Neutral };
+        var buildings = new BuildingModel[owners.Length];
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            buildings[i] = new BuildingModel
+            {
+                Owner = owners[i],
+                Type = BuildingTypes.Spawner,
+                SpawnRate = 1f,
+                AttackRate = i == 2 ? towerInfo.AttackRate : 0f,
+                AttackRadius = i == 2 ? towerInfo.AttackRadius : 0f,
+                Id = i,
+                CurrentPopulation = 10f + 5f * i,
+                SpawnLimit = 60f,
+                FighterSpeed = 2f,
+                Position = new Vector3(3f * i, i % 2, 0f),
+                LastActionTimestamp = -10f,
+            };
+        }
+        var routes = new RouteLine?[buildings.Length][];
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            routes[i] = new RouteLine?[buildings.Length];
+            for (var j = 0; j < buildings.Length; j++)
+                if (i != j)
+                    routes[i][j] = new RouteLine([buildings[i].Position, buildings[j].Position]);
+        }
+        var group = new GroupModel
+        {
+            Owner = PlayerType.First,
+            Speed = 2f,
+            Amount = 8f,
+            Path = [buildings[2].Position, buildings[1].Position],
+            Source = 2,
+            Target = 1,
+            LastBurstTimestamp = -1f,
+        };
+        group.Init(1f);
+        var infos = new BuildingInfo[buildings.Length];
+        for (var i = 0; i < infos.Length; i++)
+            infos[i] = new BuildingInfo(stateInfo, stateInfo, towerInfo, stateInfo, stateInfo, true, true, true);
+        var snapshot = new Snapshot(new State(buildings, [group], 0f), infos, routes, PlayerType.Second, new BotPresetV3 { Name = "warm-up" });
+        new BotSimulation(snapshot).Search();
     }
 
     /// <summary>The index of the best score: the last of equal best scores wins, and a score that is not a number never replaces the best.</summary>
