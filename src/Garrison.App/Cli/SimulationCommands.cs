@@ -3,6 +3,7 @@ using Garrison.App.Scenes;
 using Garrison.App.Simulation;
 using Garrison.Engine.Content;
 using Garrison.Engine.Logging;
+using Tolvek.Bot.V3;
 
 namespace Garrison.App.Cli;
 
@@ -23,6 +24,8 @@ internal static class SimulationCommands
             error.WriteLine($"garrison: the content folder '{options.ContentDir}' does not exist");
             return GameSession.EXIT_BAD_CONTENT;
         }
+        // The search is compiled on a worker while the level loads; its result is thrown away.
+        _ = Task.Run(BotSimulation.WarmUp);
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink(TextWriter.Null, error));
         var content = new ContentStore(options.ContentDir, "content");

@@ -28,8 +28,11 @@ internal static class HeadlessLoop
     {
         if (!world.IsWaitingForTasks)
             return;
-        // Searches on workers finish in well under a millisecond early in a match: spin, then yield, rather than
-        // sleep a whole scheduler tick for each of them.
-        SpinWait.SpinUntil(() => !world.IsWaitingForTasks, MAX_TASK_WAIT);
+        // Searches on workers take from well under a millisecond to a few: spin, then yield, but never sleep a
+        // whole scheduler tick, which would outlast most of them.
+        var spinner = new SpinWait();
+        var deadline = Environment.TickCount64 + (long)MAX_TASK_WAIT.TotalMilliseconds;
+        while (world.IsWaitingForTasks && Environment.TickCount64 < deadline)
+            spinner.SpinOnce(sleep1Threshold: -1);
     }
 }

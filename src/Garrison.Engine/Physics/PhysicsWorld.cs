@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Garrison.Engine.Physics;
 
@@ -71,6 +72,9 @@ public sealed class PhysicsWorld
     public int ColliderCount => _count - _removed;
 
     /// <summary>Reads the world position, scale and layer of every collider and rebuckets the grid if any changed.</summary>
+    // Runs every frame from the first: compiled optimized straight away, as a short headless match would
+    // otherwise spend much of its life in the unoptimized tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SyncTransforms()
     {
         var rebuild = _unbucketed > 0 || _removed > 0;
@@ -223,6 +227,7 @@ public sealed class PhysicsWorld
         _unbucketed++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rebuild()
     {
         var proxies = _proxies;

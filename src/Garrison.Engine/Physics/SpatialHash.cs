@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -157,6 +158,8 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Buckets every proxy marked <see cref="ColliderProxy.InGrid"/>; arrays grow only when the entries outgrow them.</summary>
+    // Runs every frame in which anything moved: optimized from its first call (see PhysicsWorld.SyncTransforms).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ColliderProxy[] proxies, int count)
     {
         if (_placements.Length < count)

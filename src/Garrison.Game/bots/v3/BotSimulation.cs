@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Tolvek.Extensions;
 using DecisionType = Tolvek.Bot.V3.BotV3.DecisionType;
@@ -81,6 +82,61 @@ public sealed class BotSimulation
         return new SearchResult(commands, scores, PickBest(scores));
     }
 
+    /// <summary>
+    /// Runs one search over a small made-up field (own buildings, a tower, a neutral building, a marching
+    /// enemy group) and throws the result away. A headless match starts searching right away, four sides at
+    /// once; run on a worker while the level loads, this has the search compiled before the first real one.
+    /// It reads and writes nothing outside the made-up snapshot.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var stateInfo = new Building.StateInfo(0f, 1f, 0f, 60f, 10f);
+        var towerInfo = new Building.StateInfo(1f, 1f, 2f, 20f, 15f);
+        var owners = new[] { PlayerType.Second, PlayerType.Second, PlayerType.First, PlayerType.Neutral };
+        var buildings = new BuildingModel[owners.Length];
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            buildings[i] = new BuildingModel
+            {
+                Owner = owners[i],
+                Type = BuildingTypes.Spawner,
+                SpawnRate = 1f,
+                AttackRate = i == 2 ? towerInfo.AttackRate : 0f,
+                AttackRadius = i == 2 ? towerInfo.AttackRadius : 0f,
+                Id = i,
+                CurrentPopulation = 10f + 5f * i,
+                SpawnLimit = 60f,
+                FighterSpeed = 2f,
+                Position = new Vector3(3f * i, i % 2, 0f),
+                LastActionTimestamp = -10f,
+            };
+        }
+        var routes = new RouteLine?[buildings.Length][];
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            routes[i] = new RouteLine?[buildings.Length];
+            for (var j = 0; j < buildings.Length; j++)
+                if (i != j)
+                    routes[i][j] = new RouteLine([buildings[i].Position, buildings[j].Position]);
+        }
+        var group = new GroupModel
+        {
+            Owner = PlayerType.First,
+            Speed = 2f,
+            Amount = 8f,
+            Path = [buildings[2].Position, buildings[1].Position],
+            Source = 2,
+            Target = 1,
+            LastBurstTimestamp = -1f,
+        };
+        group.Init(1f);
+        var infos = new BuildingInfo[buildings.Length];
+        for (var i = 0; i < infos.Length; i++)
+            infos[i] = new BuildingInfo(stateInfo, stateInfo, towerInfo, stateInfo, stateInfo, true, true, true);
+        var snapshot = new Snapshot(new State(buildings, [group], 0f), infos, routes, PlayerType.Second, new BotPresetV3 { Name = "warm-up" });
+        new BotSimulation(snapshot).Search();
+    }
+
     /// <summary>The index of the best score: the last of equal best scores wins, and a score that is not a number never replaces the best.</summary>
     public static int PickBest(ReadOnlySpan<float> scores)
     {
@@ -101,33 +157,30 @@ public sealed class BotSimulation
 
     public List<Command> GeneratePossibleCommands(State state)
     {
-        var commands = new List<Command>();
-        commands.AddRange(GenerateAttackCommands(state));
-        commands.AddRange(GenerateDefenceCommands(state));
+        var my = state.GetMy(_owner);
+        var notMy = state.GetNotMy(_owner);
+        var sets = SourceSets(my);
+        var upgrades = GenerateUpgradeCommands(state);
+        var towers = GenerateMakeTowerCommands(state);
+        var spawners = GenerateMakeSpawnerCommands(state);
+        // Thousands of candidates late in a match: one list of the final size instead of a chain of growing copies.
+        var commands = new List<Command>(sets.AttackCount(notMy.Count) + sets.DefenceCount + 1 + upgrades.Count + towers.Count + spawners.Count);
+        AddAttackCommands(commands, notMy, sets);
+        AddDefenceCommands(commands, my, sets);
         commands.AddRange(GenerateWaitCommands(state));
-        commands.AddRange(GenerateUpgradeCommands(state));
-        commands.AddRange(GenerateMakeTowerCommands(state));
-        commands.AddRange(GenerateMakeSpawnerCommands(state));
+        commands.AddRange(upgrades);
+        commands.AddRange(towers);
+        commands.AddRange(spawners);
         return commands;
     }
 
     /// <summary>Every non-empty set of own buildings against every other building, smaller sets first.</summary>
     public List<Command> GenerateAttackCommands(State state)
     {
-        var my = state.GetMy(_owner);
         var notMy = state.GetNotMy(_owner);
-        var result = new List<Command>();
-        var sets = new List<BuildingModel[]>();
-        for (var k = 1; k <= my.Count; k++)
-        {
-            // Every target is attacked by the same sets; the commands share them, as nothing changes a command's sources.
-            sets.Clear();
-            foreach (var combination in MathExtensions.Combinations(k, my.Count))
-                sets.Add(Pick(my, combination));
-            foreach (var target in notMy)
-                foreach (var set in sets)
-                    result.Add(new Command(target, DecisionType.Move, set));
-        }
+        var sets = SourceSets(state.GetMy(_owner));
+        var result = new List<Command>(sets.AttackCount(notMy.Count));
+        AddAttackCommands(result, notMy, sets);
         return result;
     }
 
@@ -135,19 +188,9 @@ public sealed class BotSimulation
     public List<Command> GenerateDefenceCommands(State state)
     {
         var my = state.GetMy(_owner);
-        var result = new List<Command>();
-        for (var k = 1; k <= my.Count; k++)
-        {
-            for (var x = 0; x < my.Count; x++)
-            {
-                foreach (var combination in MathExtensions.Combinations(k, my.Count))
-                {
-                    if (Array.IndexOf(combination, x) >= 0)
-                        continue;
-                    result.Add(new Command(my[x], DecisionType.Move, Pick(my, combination)));
-                }
-            }
-        }
+        var sets = SourceSets(my);
+        var result = new List<Command>(sets.DefenceCount);
+        AddDefenceCommands(result, my, sets);
         return result;
     }
 
@@ -555,12 +598,75 @@ public sealed class BotSimulation
         return result;
     }
 
+    // Every target is attacked by the same sets; the commands share them, as nothing changes a command's sources.
+    private static void AddAttackCommands(List<Command> result, List<BuildingModel> notMy, SourceSetList sets)
+    {
+        for (var k = 1; k < sets.BySize.Length; k++)
+        {
+            var ofSize = sets.BySize[k];
+            foreach (var target in notMy)
+                foreach (var (_, set) in ofSize)
+                    result.Add(new Command(target, DecisionType.Move, set));
+        }
+    }
+
+    // A defence of a building by a set is the attack set of the same members: the sets without the subject, in the same order.
+    private static void AddDefenceCommands(List<Command> result, List<BuildingModel> my, SourceSetList sets)
+    {
+        for (var k = 1; k < sets.BySize.Length; k++)
+        {
+            var ofSize = sets.BySize[k];
+            for (var x = 0; x < my.Count; x++)
+            {
+                var bit = 1UL << x;
+                foreach (var (members, set) in ofSize)
+                    if ((members & bit) == 0)
+                        result.Add(new Command(my[x], DecisionType.Move, set));
+            }
+        }
+    }
+
+    /// <summary>Every non-empty set of <paramref name="my"/> by size, each size in the order of <see cref="MathExtensions.Combinations"/>.</summary>
+    private static SourceSetList SourceSets(List<BuildingModel> my)
+    {
+        // Members as bits: a side with 64 buildings would have more sets than any search could walk through.
+        var bySize = new List<(ulong Members, BuildingModel[] Set)>[my.Count + 1];
+        bySize[0] = [];
+        var defences = 0;
+        for (var k = 1; k <= my.Count; k++)
+        {
+            var ofSize = new List<(ulong, BuildingModel[])>();
+            foreach (var combination in MathExtensions.Combinations(k, my.Count))
+            {
+                var members = 0UL;
+                foreach (var index in combination)
+                    members |= 1UL << index;
+                ofSize.Add((members, Pick(my, combination)));
+            }
+            bySize[k] = ofSize;
+            defences += ofSize.Count * (my.Count - k);
+        }
+        return new SourceSetList(bySize, defences);
+    }
+
     private static BuildingModel[] Pick(List<BuildingModel> models, int[] indices)
     {
         var picked = new BuildingModel[indices.Length];
         for (var i = 0; i < indices.Length; i++)
             picked[i] = models[indices[i]];
         return picked;
+    }
+
+    /// <summary>The source sets of one state by size (index 0 empty), with the number of defences they make.</summary>
+    private sealed record SourceSetList(List<(ulong Members, BuildingModel[] Set)>[] BySize, int DefenceCount)
+    {
+        public int AttackCount(int targets)
+        {
+            var sets = 0;
+            foreach (var ofSize in BySize)
+                sets += ofSize.Count;
+            return sets * targets;
+        }
     }
 
     // Bit for bit, so that a zero of the other sign or a not-a-number never counts as the same input.

@@ -51,6 +51,13 @@ public sealed class SearchTests
         Assert.Equal(["0<2", "0<3", "2<0", "2<3", "3<0", "3<2", "0<2,3", "2<0,3", "3<0,2"], defences);
     }
 
+    [Fact]
+    public void The_warm_up_search_is_accepted_by_the_search_it_warms_up()
+    {
+        // Its made-up snapshot must pass the checks of a real one, or the headless runs lose their warm-up without a word.
+        Assert.Null(Record.Exception(BotSimulation.WarmUp));
+    }
+
     [Theory]
     [InlineData(new[] { 1f, 1f }, 1)]
     [InlineData(new[] { 1f, 3f, 3f, 2f }, 2)]
