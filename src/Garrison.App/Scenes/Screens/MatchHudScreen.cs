@@ -7,7 +7,7 @@ namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The match HUD: a round leave button at the top left, the coin and key counts at the top right, the forces
-/// balance strip across the top with a segment per side, and the level badge under it. The flow graph shows
+/// balance strip across the top with a segment per side, and the level badge beside the leave button. The flow graph shows
 /// <see cref="Root"/> during a match and binds <see cref="LeaveButton"/> to its confirmation.
 /// </summary>
 internal sealed class MatchHudScreen
@@ -66,8 +66,9 @@ internal sealed class MatchHudScreen
         var enemy2 = Segment(back, "Enemy2", UIAnchors.Center, new Vector2(0.5f, 0.5f), 0f, ScreenStyle.Sides[2]);
         var enemy3 = Segment(back, "Enemy3", UIAnchors.Center, new Vector2(0.5f, 0.5f), 0f, ScreenStyle.Sides[3]);
 
-        var badge = root.Add(ScreenStyle.Pill("LevelBadge", ScreenStyle.PanelColor, 16f));
-        badge.Place(UIAnchors.TopCenter, new Vector2(0f, stripTop + STRIP_HEIGHT + 18f), new Vector2(150f, 34f));
+        // In the top row beside the leave button, so nothing of the HUD reaches down over the field's top buildings.
+        var badge = root.Add(ScreenStyle.Pill("LevelBadge", ScreenStyle.PanelColor, 22f));
+        badge.Place(UIAnchors.TopLeft, new Vector2(MARGIN + TOP_ROW_HEIGHT + 10f, MARGIN + (TOP_ROW_HEIGHT - 44f) / 2f), new Vector2(140f, 44f));
         var levelLabel = badge.Add(new Label("", 22f, "LevelLabel") { Color = Color.White });
         levelLabel.Stretch(8f, 0f, 8f, 0f);
 
