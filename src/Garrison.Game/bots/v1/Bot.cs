@@ -202,16 +202,8 @@ public sealed class Bot : Component
     }
 
     /// <summary>Each source still owned by the bot sends its whole garrison, then pauses; the others are skipped at once.</summary>
-    public IEnumerator Attack(Building[] sources, Building target)
-    {
-        foreach (var source in sources)
-        {
-            if (source == target || source.Owner != _owner)
-                continue;
-            source.SendTo(target);
-            yield return new WaitForSeconds(World.Random.Range(_sendingDelay.X, _sendingDelay.Y));
-        }
-    }
+    public IEnumerator Attack(Building[] sources, Building target) =>
+        BotSending.InTurn(World, sources, target, _owner, _sendingDelay);
 
     /// <summary>For any bot side the enemy is the human; the human's enemy is the second side.</summary>
     public static PlayerType GetEnemyOwner(PlayerType owner) => owner switch

@@ -154,16 +154,8 @@ public sealed class BotV2 : BaseBot
     }
 
     /// <summary>Each source still owned by the bot sends its whole garrison, then pauses; the others are skipped at once.</summary>
-    public IEnumerator MoveRoutine(Building[] sources, Building target)
-    {
-        foreach (var source in sources)
-        {
-            if (source == target || source.Owner != _owner)
-                continue;
-            source.SendTo(target);
-            yield return new WaitForSeconds(World.Random.Range(_sendingDelay.X, _sendingDelay.Y));
-        }
-    }
+    public IEnumerator MoveRoutine(Building[] sources, Building target) =>
+        BotSending.InTurn(World, sources, target, _owner, _sendingDelay);
 
     protected override void Awake()
     {
