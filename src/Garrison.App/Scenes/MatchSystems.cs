@@ -58,7 +58,7 @@ internal sealed class MatchSystems
         Add(services, new UIFlowGraph());
         Add(services, new EventUIDispatcher());
         Add(services, new VibrationManager());
-        services.AddSingleton<IRateUs>(Add(services, new RateUs { ApplicationVersion = SettingsScreen.AppVersion() }));
+        services.AddSingleton<IRateUs>(Add(services, new RateUs { ApplicationVersion = GameLoader.DefaultVersion() }));
         Add(services, new SkinSystem());
         Add(services, new SkinManager());
         Add(services, new GameplayController());

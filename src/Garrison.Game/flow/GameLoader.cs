@@ -160,7 +160,8 @@ public sealed class GameLoader : Component
             _bar.Value = value;
     }
 
-    private static string DefaultVersion()
+    /// <summary>The application's version as people read it: the informational version without its build metadata.</summary>
+    public static string DefaultVersion()
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(GameLoader).Assembly;
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

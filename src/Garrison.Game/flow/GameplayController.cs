@@ -129,16 +129,12 @@ public sealed class GameplayController : Component, IStateContributor
     {
         var seconds = (int)Math.Round(World.Clock.Time - _startLevelTimestamp, MidpointRounding.ToEven);
         _analytic.Send(LEVEL_FINISH_EVENT,
+        [
             ("result", result),
             ("time", seconds),
             ("bot", _bot.CurrentBotPresetName),
-            ("level_count", AbsoluteTryNum - 1),
-            ("level_number", _levelSystem.LevelNumPretty),
-            ("level_name", LevelName),
-            ("level_diff", "normal"),
-            ("level_loop", _levelSystem.LoopNum),
-            ("level_random", 0),
-            ("level_type", "normal"));
+            .. LevelParameters(AbsoluteTryNum - 1),
+        ]);
         _analytic.SendBufferForce();
     }
 
@@ -153,6 +149,18 @@ public sealed class GameplayController : Component, IStateContributor
     }
 
     protected override void Start() => StartRoutine(StartUp());
+
+    // The level's part of "level_start" and "level_finish", in the order both events carry it.
+    private (string Name, object Value)[] LevelParameters(int levelCount) =>
+    [
+        ("level_count", levelCount),
+        ("level_number", _levelSystem.LevelNumPretty),
+        ("level_name", LevelName),
+        ("level_diff", "normal"),
+        ("level_loop", _levelSystem.LoopNum),
+        ("level_random", 0),
+        ("level_type", "normal"),
+    ];
 
     private string LevelName => _levelController.CurrentLevel is { } level ? level.Name : "";
 
@@ -176,14 +184,7 @@ public sealed class GameplayController : Component, IStateContributor
     {
         yield return new WaitForSeconds(_startDelay);
         GamePreStarted?.Invoke();
-        _analytic.Send(LEVEL_START_EVENT,
-            ("level_count", AbsoluteTryNum),
-            ("level_number", _levelSystem.LevelNumPretty),
-            ("level_name", LevelName),
-            ("level_diff", "normal"),
-            ("level_loop", _levelSystem.LoopNum),
-            ("level_random", 0),
-            ("level_type", "normal"));
+        _analytic.Send(LEVEL_START_EVENT, LevelParameters(AbsoluteTryNum));
         _analytic.SendBufferForce();
         _startLevelTimestamp = (float)World.Clock.Time;
         _isGameStared = true;

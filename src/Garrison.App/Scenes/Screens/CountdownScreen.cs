@@ -9,21 +9,8 @@ namespace Garrison.App.Scenes;
 /// The flow graph shows <see cref="Root"/> and calls <see cref="UICountdown.StartCountdown"/> of
 /// <see cref="Countdown"/> on entering; the countdown hides the screen and raises "Started" itself.
 /// </summary>
-internal sealed class CountdownScreen
+internal sealed record CountdownScreen(UIElement Root, UIElement TimerView, UICountdown Countdown)
 {
-    private CountdownScreen(UIElement root, UIElement timerView, UICountdown countdown)
-    {
-        Root = root;
-        TimerView = timerView;
-        Countdown = countdown;
-    }
-
-    public UIElement Root { get; }
-
-    public UIElement TimerView { get; }
-
-    public UICountdown Countdown { get; }
-
     public static CountdownScreen Build(Scene scene, UICanvas canvas)
     {
         var root = canvas.Add(ScreenStyle.Veil("CountdownScreen", ScreenStyle.Dim.WithAlpha(0.35f)));

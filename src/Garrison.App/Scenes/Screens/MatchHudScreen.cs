@@ -10,35 +10,13 @@ namespace Garrison.App.Scenes;
 /// balance strip across the top with a segment per side, and the level badge beside the leave button. The flow graph shows
 /// <see cref="Root"/> during a match and binds <see cref="LeaveButton"/> to its confirmation.
 /// </summary>
-internal sealed class MatchHudScreen
+internal sealed record MatchHudScreen(
+    UIElement Root, Button LeaveButton, UIForcesBalance Balance, UILevel Level, UICurrencyUpdater Coins, UICurrencyUpdater Keys)
 {
     public const float STRIP_HEIGHT = 40f;
 
     public const float MARGIN = 16f;
     public const float TOP_ROW_HEIGHT = 52f;
-
-    private MatchHudScreen(UIElement root, Button leaveButton, UIForcesBalance balance, UILevel level,
-        UICurrencyUpdater coins, UICurrencyUpdater keys)
-    {
-        Root = root;
-        LeaveButton = leaveButton;
-        Balance = balance;
-        Level = level;
-        Coins = coins;
-        Keys = keys;
-    }
-
-    public UIElement Root { get; }
-
-    public Button LeaveButton { get; }
-
-    public UIForcesBalance Balance { get; }
-
-    public UILevel Level { get; }
-
-    public UICurrencyUpdater Coins { get; }
-
-    public UICurrencyUpdater Keys { get; }
 
     /// <summary>Builds the HUD, hidden, on <paramref name="canvas"/>, with its components on a new object of <paramref name="scene"/>.</summary>
     public static MatchHudScreen Build(Scene scene, UICanvas canvas)
@@ -53,7 +31,6 @@ internal sealed class MatchHudScreen
 
         var leave = root.Add(ScreenStyle.IconButton("LeaveButton", ScreenIcons.Leave(sprites), TOP_ROW_HEIGHT, ScreenStyle.PanelColor));
         leave.Place(UIAnchors.TopLeft, new Vector2(MARGIN, MARGIN), leave.Size);
-
 
         var stripTop = MARGIN + TOP_ROW_HEIGHT + 12f;
         var strip = root.Add(ScreenStyle.Pill("BalanceStrip", ScreenStyle.PanelColor, 14f));

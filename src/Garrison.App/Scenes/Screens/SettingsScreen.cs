@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Garrison.Engine;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
@@ -11,46 +10,12 @@ namespace Garrison.App.Scenes;
 /// where its service is), the version, and a round close button that the flow graph binds. The rows act through
 /// <see cref="Settings"/> themselves; showing <see cref="Root"/> refreshes the vibration switch.
 /// </summary>
-internal sealed class SettingsScreen
+internal sealed record SettingsScreen(
+    UIElement Root, Button CloseButton, Button VibrationButton, Button RateUsButton, Button PrivacyButton,
+    UISettings Settings, UISettingToggle Vibration)
 {
     private const float CARD_WIDTH = 440f;
     private const float ROW_HEIGHT = 76f;
-
-    private SettingsScreen(UIElement root, Button closeButton, Button vibrationButton, Button rateUsButton, Button privacyButton,
-        UISettings settings, UISettingToggle vibration)
-    {
-        Root = root;
-        CloseButton = closeButton;
-        VibrationButton = vibrationButton;
-        RateUsButton = rateUsButton;
-        PrivacyButton = privacyButton;
-        Settings = settings;
-        Vibration = vibration;
-    }
-
-    public UIElement Root { get; }
-
-    public Button CloseButton { get; }
-
-    public Button VibrationButton { get; }
-
-    public Button RateUsButton { get; }
-
-    public Button PrivacyButton { get; }
-
-    public UISettings Settings { get; }
-
-    public UISettingToggle Vibration { get; }
-
-    /// <summary>The application's version as people read it: the informational version without its build metadata.</summary>
-    public static string AppVersion()
-    {
-        var assembly = typeof(SettingsScreen).Assembly;
-        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-        var plus = version.IndexOf('+', StringComparison.Ordinal);
-        return plus >= 0 ? version[..plus] : version;
-    }
 
     public static SettingsScreen Build(Scene scene, UICanvas canvas, string? version = null)
     {
@@ -100,7 +65,7 @@ internal sealed class SettingsScreen
         settings.VibroSettings = toggle;
         settings.RateUsButton = rateUs;
         settings.PrivacyButton = privacy;
-        settings.SetVersion(versionLabel, version ?? AppVersion());
+        settings.SetVersion(versionLabel, version ?? GameLoader.DefaultVersion());
         vibrationRow.Clicked += settings.ToggleVibro;
         rateUs.Clicked += settings.OnRateUsClicked;
         privacy.Clicked += settings.OnPrivacyClicked;

@@ -8,18 +8,8 @@ namespace Garrison.App.Scenes;
 /// Shown while the match is being prepared: "WAIT FOR PLAYERS" with a running white dot and a spinning star,
 /// over a dark veil. The flow graph shows and hides <see cref="Root"/>.
 /// </summary>
-internal sealed class WaitForPlayersScreen
+internal sealed record WaitForPlayersScreen(UIElement Root, UIWaitForPlayersTextAnimation Animation)
 {
-    private WaitForPlayersScreen(UIElement root, UIWaitForPlayersTextAnimation animation)
-    {
-        Root = root;
-        Animation = animation;
-    }
-
-    public UIElement Root { get; }
-
-    public UIWaitForPlayersTextAnimation Animation { get; }
-
     public static WaitForPlayersScreen Build(Scene scene, UICanvas canvas)
     {
         var root = canvas.Add(ScreenStyle.Veil("WaitForPlayersScreen", ScreenStyle.Dim.WithAlpha(0.8f)));

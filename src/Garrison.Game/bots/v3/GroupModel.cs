@@ -81,31 +81,24 @@ public struct GroupModel
     /// <summary>The point at distance <paramref name="path"/> along the route and the direction of travel there, in degrees.</summary>
     public readonly (Vector2 Point, float Angle) TracePath(float path)
     {
-        var lengths = _segmentLengths ?? RouteLine.MeasureSegments(Path);
-        var before = 0f;
-        for (var j = 0; j < lengths.Length; j++)
-        {
-            var length = lengths[j];
-            var sum = before + length;
-            if (sum >= path)
-            {
-                var t = length > 0f ? Math.Clamp((path - before) / length, 0f, 1f) : 1f;
-                var from = Path[j];
-                var to = Path[j + 1];
-                var point = new Vector2(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
-                var dx = to.X - point.X;
-                var dy = to.Y - point.Y;
-                var angle = dx == 0f && dy == 0f ? 0f : MathF.Atan2(dy, dx) * RADIANS_TO_DEGREES;
-                return (point, angle);
-            }
-            before = sum;
-        }
-        var last = Path[^1];
-        return (new Vector2(last.X, last.Y), 0f);
+        if (Locate(path, out var point) is not { } to)
+            return (point, 0f);
+        var dx = to.X - point.X;
+        var dy = to.Y - point.Y;
+        var angle = dx == 0f && dy == 0f ? 0f : MathF.Atan2(dy, dx) * RADIANS_TO_DEGREES;
+        return (point, angle);
     }
 
     /// <summary>The point at distance <paramref name="path"/> along the route, as <see cref="TracePath"/> finds it, without the direction.</summary>
     public readonly Vector2 PointAt(float path)
+    {
+        Locate(path, out var point);
+        return point;
+    }
+
+    // The point at distance path along the route, and the end of the segment it lies on; past the end of the
+    // route, its last point and no segment end.
+    private readonly Vector3? Locate(float path, out Vector2 point)
     {
         var lengths = _segmentLengths ?? RouteLine.MeasureSegments(Path);
         var before = 0f;
@@ -118,12 +111,14 @@ public struct GroupModel
                 var t = length > 0f ? Math.Clamp((path - before) / length, 0f, 1f) : 1f;
                 var from = Path[j];
                 var to = Path[j + 1];
-                return new Vector2(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
+                point = new Vector2(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
+                return to;
             }
             before = sum;
         }
         var last = Path[^1];
-        return new Vector2(last.X, last.Y);
+        point = new Vector2(last.X, last.Y);
+        return null;
     }
 
     /// <summary>
