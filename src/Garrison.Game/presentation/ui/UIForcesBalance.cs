@@ -22,6 +22,7 @@ public sealed class UIForcesBalance : Component
 
     private readonly Tween?[] _resizes = new Tween?[4];
     private readonly Tween?[] _counts = new Tween?[4];
+    private bool _isBalanceChanged;
     private float _minSizePercent = DEFAULT_MIN_SIZE_PERCENT;
     private float _sizeChangingDuration = 0.2f;
     private float _textUpdateDuration = 0.2f;
@@ -123,7 +124,19 @@ public sealed class UIForcesBalance : Component
         _levelController.LevelChanged -= OnLevelChanged;
     }
 
-    private void OnBalanceUpdated()
+    // PERF: the balance changes with every fighter made or killed, many times in a busy frame. Tweens begin
+    // moving on the frame after they are made, so animating once per frame, from the last change, shows the same.
+    private void OnBalanceUpdated() => _isBalanceChanged = true;
+
+    protected override void LateUpdate()
+    {
+        if (!_isBalanceChanged)
+            return;
+        _isBalanceChanged = false;
+        ShowBalance();
+    }
+
+    private void ShowBalance()
     {
         SetLabelVisible(1, _balance.IsSecondAlive);
         SetLabelVisible(2, _balance.IsThirdAlive);
