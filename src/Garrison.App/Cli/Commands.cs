@@ -1,5 +1,6 @@
 using Garrison.App.Hosting;
 using Garrison.App.Scenes;
+using Garrison.Authoring;
 using Garrison.Desktop;
 using Garrison.Engine;
 using Garrison.Engine.Content;

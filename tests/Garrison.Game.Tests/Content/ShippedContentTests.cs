@@ -1,3 +1,4 @@
+using Garrison.Authoring;
 using Garrison.Engine;
 using Garrison.Engine.Content;
 using Garrison.Game.Tests.Support;

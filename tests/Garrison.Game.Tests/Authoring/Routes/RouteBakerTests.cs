@@ -1,0 +1,127 @@
+using System.Numerics;
+using Garrison.Authoring;
+using Garrison.Engine;
+using Garrison.Engine.Content;
+using Garrison.Game.Tests.Support;
+
+namespace Garrison.Game.Tests.Authoring.Routes;
+
+public sealed class RouteBakerTests : IDisposable
+{
+    private const string UNBAKED = """
+        {
+          "name": "walled",
+          "obstacles": [ { "position": [0, 0], "size": [3, 0.4] } ],
+          "buildings": [
+            { "name": "South", "position": [0.2, -2.5], "owner": "First", "type": "Spawner", "level": 0, "population": 10, "upgradeTable": "standard", "routes": [] },
+            { "name": "North", "position": [0, 2.5], "owner": "Second", "type": "Spawner", "level": 0, "population": 10, "upgradeTable": "standard", "routes": [] },
+            { "name": "East", "position": [2.3333, 0.6], "owner": "Neutral", "type": "Tower", "level": 0, "population": 5, "upgradeTable": "standard", "routes": [] }
+          ]
+        }
+        """;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("garrison-bake-").FullName;
+    private readonly ContentStore _content;
+    private readonly RouteBaker _baker;
+
+    public RouteBakerTests()
+    {
+        Directory.CreateDirectory(System.IO.Path.Combine(_root, "tables"));
+        Directory.CreateDirectory(System.IO.Path.Combine(_root, "levels"));
+        File.Copy(System.IO.Path.Combine(ContentFolder.Root, UpgradeTables.PATH), System.IO.Path.Combine(_root, UpgradeTables.PATH));
+        File.Copy(System.IO.Path.Combine(ContentFolder.Root, "levels/fixture_01.json"), System.IO.Path.Combine(_root, "levels/fixture_01.json"));
+        File.WriteAllText(System.IO.Path.Combine(_root, "levels/walled.json"), UNBAKED);
+        File.WriteAllText(System.IO.Path.Combine(_root, LevelList.PATH), """
+            { "levels": [
+                { "id": "f1", "name": "Fixture", "levelObject": "levels/fixture_01.json" },
+                { "id": "w", "name": "Walled", "levelObject": "levels/walled.json" },
+                { "id": "f1again", "name": "Fixture again", "levelObject": "levels/fixture_01.json" } ] }
+            """);
+        _content = new ContentStore(_root, "content");
+        _baker = new RouteBaker(_content, new World { IsPlaying = false });
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private byte[] Bytes(string path) => File.ReadAllBytes(_content.GetFullPath(path));
+
+    [Fact]
+    public void Baking_twice_gives_the_same_bytes_and_the_second_time_changes_nothing()
+    {
+        // The shipped fixture is baked already: only the unbaked level changes.
+        Assert.Equal(["levels/walled.json"], _baker.BakeAll());
+        var first = Bytes("levels/walled.json");
+        var fixture = Bytes("levels/fixture_01.json");
+        Assert.Empty(_baker.BakeAll());
+        Assert.Equal(first, Bytes("levels/walled.json"));
+        Assert.Equal(fixture, Bytes("levels/fixture_01.json"));
+        Assert.Equal((byte)'\n', first[^1]);
+        // A second world, a second baker: nothing of the first run carries over into the result.
+        File.WriteAllText(_content.GetFullPath("levels/walled.json"), UNBAKED);
+        Assert.True(new RouteBaker(_content, new World(seed: 7)).BakeLevel("levels/walled.json"));
+        Assert.Equal(first, Bytes("levels/walled.json"));
+    }
+
+    [Fact]
+    public void A_level_baked_after_others_in_the_same_world_comes_out_as_it_does_alone()
+    {
+        // The walled level's wall lies across the middle of the field, where the later levels' routes run.
+        new RouteBaker(_content, new World { IsPlaying = false }).BakeLevel("levels/walled.json");
+        var shipped = ContentFolder.Store();
+        var levels = new[] { _content.Load("levels/walled.json", LevelJsonContext.Default.LevelTemplate) }
+            .Concat(LevelList.Load(shipped).Levels.Select(l => shipped.Load(l.LevelObject, LevelJsonContext.Default.LevelTemplate)))
+            .ToArray();
+        var inRow = new RouteBaker(_content, new World { IsPlaying = false });
+        foreach (var level in levels)
+        {
+            var alone = new RouteBaker(_content, new World { IsPlaying = false }).Bake(level);
+            Assert.Equal(LevelTemplateWriter.Write(alone), LevelTemplateWriter.Write(inRow.Bake(level)));
+        }
+    }
+
+    [Theory]
+    [InlineData("levels/walled.json")]
+    [InlineData("levels/fixture_01.json")]
+    public void Every_baked_route_runs_between_the_building_centres_and_the_file_passes_every_check(string path)
+    {
+        _baker.BakeLevel(path);
+        var level = _content.Load(path, LevelJsonContext.Default.LevelTemplate);
+        foreach (var building in level.Buildings)
+        {
+            Assert.Equal(level.Buildings.Count - 1, building.Routes.Count);
+            foreach (var route in building.Routes)
+            {
+                var nodes = route.ToPath();
+                Assert.Equal(building.Point, nodes[0].Left);
+                Assert.Equal(building.Point, nodes[0].Right);
+                Assert.Equal(level.Buildings[route.Target].Point, nodes[^1].Left);
+                Assert.Equal(level.Buildings[route.Target].Point, nodes[^1].Right);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_route_across_a_wall_goes_round_it_and_numbers_are_written_to_three_decimals()
+    {
+        _baker.BakeLevel("levels/walled.json");
+        var text = File.ReadAllText(_content.GetFullPath("levels/walled.json"));
+        Assert.Contains("\"position\": [2.333, 0.6]", text);
+        Assert.Contains("\"snapping\": \"Clamped, Rounded\"", text);
+        var level = _content.Load("levels/walled.json", LevelJsonContext.Default.LevelTemplate);
+        var northward = level.Buildings[0].Routes.Single(r => r.Target == 1).ToPath();
+        Assert.True(northward.Length > 2);
+        // The wall spans x -1.5 … 1.5 at y 0: where the middle line crosses y = 0 it is beside the wall.
+        var crossing = northward.Select(n => n.GetPointByStep(0.5f)).MinBy(p => MathF.Abs(p.Y));
+        Assert.True(MathF.Abs(crossing.X) > 1.5f, $"crosses at {crossing}");
+        Assert.All(northward, n => Assert.True(Vector3.Distance(n.Left, n.Right) <= 2f * PathHolder.MAX_SPAWN_LEN_ONE_DIRECTION + 0.002f));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_level_is_reported_with_its_name_and_left_alone()
+    {
+        File.WriteAllText(_content.GetFullPath("levels/broken.json"), """{ "name": "broken", "buildings": [] }""");
+        var e = Assert.Throws<ContentException>(() => _baker.BakeLevel("levels/broken.json"));
+        Assert.Equal("content/levels/broken.json", e.File);
+        Assert.Equal("""{ "name": "broken", "buildings": [] }""", File.ReadAllText(_content.GetFullPath("levels/broken.json")));
+    }
+}

@@ -1,8 +1,0 @@
-namespace Garrison.Game.Tests.Skins;
-
-internal sealed class FakeBotLevels : IBotLevelSource
-{
-    public int BotLevel { get; set; }
-
-    public int BotLevels { get; set; } = 5;
-}
