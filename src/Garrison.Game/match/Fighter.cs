@@ -37,6 +37,12 @@ public sealed class Fighter : Component
     /// <summary>Raised by every fighter when it dies (not when the pool takes it back at a level change).</summary>
     public static event Action<Fighter>? FighterDied;
 
+    static Fighter() => GameStatics.RegisterReset(() =>
+    {
+        FighterCreated = null;
+        FighterDied = null;
+    });
+
     /// <summary>Raised when this fighter dies; its listeners are dropped when the trip ends.</summary>
     public event Action? Died;
 
@@ -193,13 +199,6 @@ public sealed class Fighter : Component
     {
         if (_collider is not null)
             _collider.GameObject.Layer = _currentLayer;
-    }
-
-    /// <summary>Forgets the listeners of every fighter; for tests, which share the class-wide events.</summary>
-    internal static void ClearClassWideEvents()
-    {
-        FighterCreated = null;
-        FighterDied = null;
     }
 
     protected override void OnDisable()
