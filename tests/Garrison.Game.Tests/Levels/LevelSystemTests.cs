@@ -12,7 +12,7 @@ public sealed class LevelSystemTests
     private readonly MemoryPreferenceStore _prefs = new();
     private readonly ListSink _log = new();
 
-    public LevelSystemTests() => LevelSystem.ResetInstanceForTests();
+    public LevelSystemTests() => GameStatics.ResetForTests();
 
     private static LevelList List(int count, LevelSystem.LevelRepeatingType repeating = LevelSystem.LevelRepeatingType.Restart,
         LevelSystem.LevelNumRepeatingType numbering = LevelSystem.LevelNumRepeatingType.Count, int repeatLast = 10) =>
@@ -21,7 +21,7 @@ public sealed class LevelSystemTests
     // A fresh world and scene each time: a reopened game reads only what the shared store kept.
     private LevelSystem Open(LevelList list, ulong seed = 7)
     {
-        LevelSystem.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         var world = new World(seed);
         world.Log.AddSink(_log);
         var services = new ServiceCollection()

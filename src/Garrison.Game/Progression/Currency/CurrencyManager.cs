@@ -22,6 +22,8 @@ public sealed class CurrencyManager : Component
     private readonly List<Currency> _order = [];
     private bool _dontDestroyOnLoad;
 
+    static CurrencyManager() => GameStatics.RegisterReset(() => _instance = null);
+
     /// <summary>The registered manager; null when none is, or when it has been destroyed.</summary>
     public static CurrencyManager? Instance => _instance is { IsGone: false } alive ? alive : null;
 
@@ -43,8 +45,6 @@ public sealed class CurrencyManager : Component
 
     /// <summary>Every registered currency, in registration order.</summary>
     public Currency[] GetAvailableCurrencies() => [.. _order];
-
-    internal static void ResetInstanceForTests() => _instance = null;
 
     protected override void Awake()
     {
