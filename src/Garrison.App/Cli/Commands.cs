@@ -45,6 +45,9 @@ internal static class Commands
             code = DesktopHost.Run(world, desktop, _ => dump?.Tick());
         }
         dump?.WriteNow();
+        // The scenes go before the store closes, so what they keep on their way out is kept, and a data wipe asked
+        // for during play comes after all of it.
+        world.Shutdown();
         return code;
     }
 
