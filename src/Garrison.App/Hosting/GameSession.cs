@@ -8,7 +8,8 @@ namespace Garrison.App.Hosting;
 
 /// <summary>
 /// One run of the game: the data folder with its preference store and log, the content folder, and
-/// the world. Opening checks the folders and the start-up content and reports a problem in one line.
+/// the world, and whether developer mode is on. Opening checks the folders and the start-up content and
+/// reports a problem in one line.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -18,13 +19,14 @@ internal sealed class GameSession : IDisposable
     private readonly FileLogSink? _fileSink;
     private readonly SqlitePreferenceStore _prefs;
 
-    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore prefs, ContentStore content)
+    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore prefs, ContentStore content, bool developer)
     {
         World = world;
         Paths = paths;
         _fileSink = fileSink;
         _prefs = prefs;
         Content = content;
+        DeveloperMode = new DeveloperMode(prefs, developer);
     }
 
     public World World { get; }
@@ -36,6 +38,9 @@ internal sealed class GameSession : IDisposable
     public IPreferenceStore Prefs => _prefs;
 
     public ContentStore Content { get; }
+
+    /// <summary>On with <c>--dev</c> or the stored switch; every scene's container hands it out.</summary>
+    public DeveloperMode DeveloperMode { get; }
 
     /// <summary>The session, or null with the reason written to <paramref name="error"/> and the exit code to return.</summary>
     public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode)
@@ -82,7 +87,7 @@ internal sealed class GameSession : IDisposable
 
         var prefs = SqlitePreferenceStore.Open(paths.PrefsFile, log);
         var world = new World(options.Seed, log);
-        return new GameSession(world, paths, fileSink, prefs, content);
+        return new GameSession(world, paths, fileSink, prefs, content, options.Developer);
     }
 
     public void Dispose()

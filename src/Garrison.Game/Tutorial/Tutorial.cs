@@ -56,6 +56,7 @@ public sealed class Tutorial : Component, IStateContributor
     [Inject] private EventUIDispatcher _dispatcher = null!;
     [Inject] private Analytic _analytic = null!;
     [Inject] private IPreferenceStore _prefs = null!;
+    [Inject(Optional = true)] private DeveloperMode? _developerMode = null;
 
     private ColorSkin? _enemyColorSkin;
     private BuildingSkin? _enemyBuildingSkin;
@@ -191,7 +192,8 @@ public sealed class Tutorial : Component, IStateContributor
 
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(Key.T))
+        // The developer key skips the tutorial without marking it done.
+        if (_developerMode?.IsOn == true && World.Input.WasKeyPressed(Key.T))
             CompleteTutorial();
     }
 
