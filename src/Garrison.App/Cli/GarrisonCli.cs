@@ -38,6 +38,11 @@ internal static class GarrisonCli
             DefaultValueFactory = _ => 1UL,
             Recursive = true,
         };
+        var developer = new Option<bool>("--dev")
+        {
+            Description = "Developer mode: the keys W (win), L (lose) and T (skip the tutorial), the debug panel (F1) and the performance overlay (F2)",
+            Recursive = true,
+        };
         var title = new Option<string>("--title")
         {
             Description = "Window title (tests give each window a unique one)",
@@ -127,13 +132,15 @@ internal static class GarrisonCli
         root.Options.Add(stateDump);
         root.Options.Add(seed);
         root.Options.Add(title);
+        root.Options.Add(developer);
 
         AppOptions Common(ParseResult r) => new(
             (r.GetValue(dataDir)?.FullName) ?? DataPaths.DefaultRoot(),
             (r.GetValue(content)?.FullName) ?? ContentLocator.Default(),
             r.GetValue(stateDump)?.FullName,
             r.GetValue(seed),
-            r.GetValue(title)!);
+            r.GetValue(title)!,
+            r.GetValue(developer));
 
         play.SetAction(r => Commands.Play(Common(r), r.GetValue(playScene)!, r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds), output, error));
         screenshot.SetAction(r => Commands.Screenshot(Common(r), r.GetValue(scene)!, r.GetValue(shotFrames), r.GetValue(pngOutput)!.FullName, output, error));
