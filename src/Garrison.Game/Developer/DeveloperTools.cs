@@ -37,11 +37,17 @@ public sealed class DeveloperTools : Component, IStateContributor
             keep.ValueChanged += developerMode.SetStored;
             DebugToolBuilder.SettingRow(list, "Developer mode at every start", "keeps these tools without --dev; off puts them away", keep, keep.Size.X);
         });
-        panel.Canvas.Enabled = false;
         scene.CreateObject("Play Testing").AddComponent<PlayTestTools>();
-        var tools = scene.CreateObject("Developer Tools").AddComponent(new DeveloperTools { _panel = panel });
+        var tools = Attach(scene, panel);
         panel.Root.SetActive(true);
         return tools;
+    }
+
+    /// <summary>The keys to a built panel, which starts closed.</summary>
+    internal static DeveloperTools Attach(Scene scene, DebugToolParts panel)
+    {
+        panel.Canvas.Enabled = false;
+        return scene.CreateObject("Developer Tools").AddComponent(new DeveloperTools { _panel = panel });
     }
 
     public void TogglePanel()

@@ -163,6 +163,7 @@ public sealed class PerformanceOverlay : Component
 
     private void Arrange(OverlayModule module)
     {
+        module.RaycastTarget = module.Placement == ModulePosition.Free;
         if (module.Placement != ModulePosition.Free)
         {
             if (_corners.TryGetValue(module.Placement, out var column))
