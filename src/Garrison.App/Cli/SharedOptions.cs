@@ -14,8 +14,8 @@ namespace Garrison.App.Cli;
 /// </summary>
 internal static class SharedOptions
 {
-    public const string FRAMES = "a positive number of frames";
-    public const string SECONDS = "a positive number of seconds";
+    private const string FRAMES = "a positive number of frames";
+    private const string SECONDS = "a positive number of seconds";
 
     public static Option<long?> Frames(string description) => Optional<long>("--frames", description, FRAMES, v => v > 0);
 
@@ -61,8 +61,8 @@ internal static class SharedOptions
         where T : struct, INumber<T>
     {
         var text = result.Tokens[0].Value;
-        var style = typeof(T) == typeof(double) ? NumberStyles.Float : NumberStyles.Integer;
-        if (T.TryParse(text, style, CultureInfo.InvariantCulture, out var value) && accepts(value))
+        // Whole numbers read as real ones do ("1e3" is 1000) but must come out whole ("1.5" frames is refused).
+        if (T.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && accepts(value))
             return value;
         result.AddError($"{name} must be {rule}, not '{text}'.");
         return null;

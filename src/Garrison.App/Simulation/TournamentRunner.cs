@@ -74,8 +74,8 @@ internal static class TournamentRunner
         using var process = Process.Start(info);
         if (process is null)
             return (null, "the simulate process could not be started");
-        var stdout = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
-        var stderr = process.StandardError.ReadToEndAsync(CancellationToken.None);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
         try
         {
             await process.WaitForExitAsync(cancel);
