@@ -57,6 +57,7 @@ public sealed class CommandLineTests
         { ["screenshot", "--frames", "10"], 2, "--output" },
         { ["play", "--headless", "--frames", "5", "--scene", "Nowhere"], 2, "unknown scene 'Nowhere'" },
         { ["play", "--headless", "--frames", "abc"], 2, "--frames must be a positive number of frames, not 'abc'" },
+        { ["play", "--headless", "--frames", "1.5"], 2, "--frames must be a positive number of frames, not '1.5'" },
         { ["play", "--headless", "--frames"], 2, "Required argument missing for option: '--frames'" },
         { ["play", "--headless", "--frames", "3", "--frames", "4"], 2, "'--frames' expects a single argument but 2 were provided" },
         { ["play", "--headless", "--max-seconds", "soon"], 2, "--max-seconds must be a positive number of seconds, not 'soon'" },
