@@ -75,6 +75,15 @@ internal static class Commands
     /// </summary>
     public static int PreviewLevels(AppOptions options, string outputDir, TextWriter output, TextWriter error)
     {
+        try
+        {
+            Directory.CreateDirectory(outputDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"garrison: cannot write the previews into '{outputDir}': {e.Message}");
+            return ExitCodes.USAGE;
+        }
         if (DisplayCheck.Check() is { } noDisplay)
         {
             error.WriteLine($"garrison: {noDisplay}");
@@ -86,7 +95,6 @@ internal static class Commands
             using var session = GameSession.Open(options with { DataDir = data.FullName, StateDumpPath = null }, output, error, out var exitCode);
             if (session is null)
                 return exitCode;
-            Directory.CreateDirectory(outputDir);
             SceneCatalog.RegisterAll(session);
             LevelPreviewer? previewer = null;
             var load = session.World.Scenes.LoadSceneAsync(MainScene.NAME);
@@ -127,7 +135,7 @@ internal static class Commands
         if (!Directory.Exists(options.ContentDir))
         {
             error.WriteLine($"garrison: the content folder '{options.ContentDir}' does not exist");
-            return GameSession.EXIT_BAD_CONTENT;
+            return ExitCodes.BAD_CONTENT;
         }
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink(output, error));
@@ -148,7 +156,7 @@ internal static class Commands
         catch (ContentException e)
         {
             error.WriteLine($"garrison: {e.Message}");
-            return GameSession.EXIT_BAD_CONTENT;
+            return ExitCodes.BAD_CONTENT;
         }
     }
 
@@ -172,7 +180,7 @@ internal static class Commands
     private static int UnknownScene(string scene, TextWriter error)
     {
         error.WriteLine($"garrison: unknown scene '{scene}'; known scenes: {string.Join(", ", SceneCatalog.Names)}");
-        return 2;
+        return ExitCodes.USAGE;
     }
 
     private static string FontPath(AppOptions options) => Path.Combine(options.ContentDir, "fonts", "DejaVuSans.ttf");

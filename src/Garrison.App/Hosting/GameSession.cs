@@ -12,9 +12,6 @@ namespace Garrison.App.Hosting;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public const int EXIT_BAD_DATA_DIR = 2;
-    public const int EXIT_BAD_CONTENT = 3;
-
     private readonly FileLogSink? _fileSink;
     private readonly SqlitePreferenceStore _prefs;
 
@@ -49,13 +46,13 @@ internal sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"garrison: cannot use the data folder '{paths.Root}': {e.Message}");
-            exitCode = EXIT_BAD_DATA_DIR;
+            exitCode = ExitCodes.USAGE;
             return null;
         }
         if (!Directory.Exists(options.ContentDir))
         {
             error.WriteLine($"garrison: the content folder '{options.ContentDir}' does not exist");
-            exitCode = EXIT_BAD_CONTENT;
+            exitCode = ExitCodes.BAD_CONTENT;
             return null;
         }
 
@@ -76,7 +73,7 @@ internal sealed class GameSession : IDisposable
         {
             error.WriteLine($"garrison: {e.Message}");
             fileSink?.Dispose();
-            exitCode = EXIT_BAD_CONTENT;
+            exitCode = ExitCodes.BAD_CONTENT;
             return null;
         }
 
