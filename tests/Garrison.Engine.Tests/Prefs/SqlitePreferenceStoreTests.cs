@@ -155,6 +155,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains("'coins'", error);
     }
 
+    private static readonly string[] s_eventKeys = ["fights_passed", "wins", "bot_level", "saved_level_raw", "saved_level_num", "rate_game_ended"];
+
+    public static TheoryData<string> EventKeys => new(s_eventKeys);
+
+    [Theory]
+    [MemberData(nameof(EventKeys))]
+    public void A_fault_at_any_write_of_a_batch_leaves_the_file_and_the_store_as_they_were(string failingKey)
+    {
+        using (var store = OpenStore())
+            foreach (var key in s_eventKeys[..^1])
+                store.SetInt(key, 1);
+        // The fault strikes inside the transaction, after the writes before it have gone through.
+        RunSql(PrefsPath, $"CREATE TRIGGER fault BEFORE INSERT ON prefs WHEN NEW.key = '{failingKey}' BEGIN SELECT RAISE(ABORT, 'injected fault'); END;");
+
+        using (var store = OpenStore())
+        {
+            using (var batch = store.BeginBatch())
+            {
+                foreach (var key in s_eventKeys)
+                    store.SetInt(key, 2);
+                Assert.False(batch.Commit());
+            }
+            Assert.All(s_eventKeys[..^1], key => Assert.Equal(1, store.GetInt(key)));
+            Assert.False(store.HasKey("rate_game_ended"));
+            Assert.Contains("injected fault", Assert.Single(_sink.LinesOf(LogLevel.Error)));
+        }
+
+        RunSql(PrefsPath, "DROP TRIGGER fault;");
+        using var reopened = OpenStore();
+        Assert.All(s_eventKeys[..^1], key => Assert.Equal(1, reopened.GetInt(key)));
+        Assert.False(reopened.HasKey("rate_game_ended"));
+    }
+
     [ReadOnlyFileFact]
     public void A_read_only_file_serves_its_values_and_refuses_writes()
     {
