@@ -55,6 +55,7 @@ internal static class GarrisonCli
         var bakeLevel = new Option<string?>("--level") { Description = "Level file to bake, relative to the content folder (default: every level of the level list)" };
         var previewFolder = new Option<DirectoryInfo>("--output", "-o") { Description = "Folder to write one PNG per level into", Required = true };
         var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
+        var soakBatch = new Option<int>("--batch") { Description = "Keys written together in one batch per round (0: two single writes per round)" };
 
         var simLevel = new Option<string>("--level") { Description = "Level: its position in the level list (1-based), its id, or a level file like levels/level_12.json", Required = true };
         var simBots = new Option<string?>("--bots") { Description = $"Sides and their bot generations, like First=v3,Second=v2 ({string.Join(" | ", BotGenerations.Default.Names)}); unnamed opponents play the newest generation, an unnamed First side does not move" };
@@ -118,7 +119,7 @@ internal static class GarrisonCli
         };
         var bake = new Command("bake-routes", "Rebuild the stored routes of one level or of all of them, and write them into the level files") { bakeLevel };
         var preview = new Command("preview-levels", "Render every level of the level list to a PNG, for a review of the set at a glance") { previewFolder };
-        var soak = new Command("prefs-soak", "Write preference values without end (used by the crash-safety test)") { soakCount };
+        var soak = new Command("prefs-soak", "Write preference values without end (used by the crash-safety test)") { soakCount, soakBatch };
         soak.Hidden = true;
 
         var root = new RootCommand("Garrison: a real-time conquest game") { play, screenshot, simulate, tournament, bake, preview, soak };
@@ -146,7 +147,7 @@ internal static class GarrisonCli
             output, error));
         bake.SetAction(r => Commands.BakeRoutes(Common(r), r.GetValue(bakeLevel), output, error));
         preview.SetAction(r => Commands.PreviewLevels(Common(r), r.GetValue(previewFolder)!.FullName, output, error));
-        soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), output, error));
+        soak.SetAction(r => Commands.PrefsSoak(Common(r), r.GetValue(soakCount), r.GetValue(soakBatch), output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         return root.Parse(WithDefaultCommand(args)).Invoke(config);

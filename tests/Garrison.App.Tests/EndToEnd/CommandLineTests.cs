@@ -162,4 +162,25 @@ public sealed class CommandLineTests
 
         static int Lines(string s) => s.Count(c => c == '\n');
     }
+
+    [Fact]
+    public void A_kill_in_the_middle_of_batches_leaves_every_key_of_the_last_kept_batch_and_none_of_the_next()
+    {
+        const int KEYS = 40;
+        using var temp = new TempFolder();
+        using var soak = GameProcess.Start(["prefs-soak", "--batch", KEYS.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", temp.Path]);
+        var deadline = DateTime.UtcNow + s_timeout;
+        while (soak.Stdout.Count(c => c == '\n') < 200 && !soak.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(20);
+        Process.Start("kill", ["-KILL", soak.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        soak.WaitForExit(TimeSpan.FromSeconds(10));
+        var confirmed = soak.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
+        Assert.True(confirmed.Count >= 200, $"only {confirmed.Count} batches before the kill");
+
+        using var store = Garrison.Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(temp.Path, "prefs.db"), new Garrison.Engine.Logging.GameLog());
+        var kept = Enumerable.Range(0, KEYS).Select(k => store.GetInt($"soak_batch_{k}", -1)).Distinct().ToList();
+        var round = Assert.Single(kept);
+        // The batch being written when the kill came may or may not have been committed, never half of it.
+        Assert.InRange(round, confirmed[^1], confirmed[^1] + 1);
+    }
 }
