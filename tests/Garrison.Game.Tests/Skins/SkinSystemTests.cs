@@ -29,7 +29,9 @@ public sealed class SkinSystemTests
         var c3 = first.GetSkinById("c3");
         c3.SetAvailable(true);
         first.SelectSkin(c3);
-        first.SelectSkin(first.GetSkinById("f_hard"));
+        var hard = first.GetSkinById("f_hard");
+        hard.SetAvailable(true);
+        first.SelectSkin(hard);
         Assert.Equal(["f_hard", "b_easy", "c3"], StoredCurrent);
 
         var next = _skins.Start();
