@@ -5,6 +5,7 @@ namespace Garrison.Engine.Prefs;
 /// keys. Every write goes through to storage at once, unless a batch is open: then it waits for the
 /// batch, and the writes of the batch reach storage together. A getter returns the default when the
 /// key is absent or holds another kind of value; inside a batch it sees the batch's writes.
+/// Stores derive from <see cref="PreferenceStore"/>, which holds the values and the batches.
 /// </summary>
 public interface IPreferenceStore
 {
