@@ -160,8 +160,12 @@ internal static class Commands
         }
     }
 
-    /// <summary>Writes numbered values one by one, printing each once the store has taken it; the crash test kills it midway.</summary>
-    public static int PrefsSoak(AppOptions options, int count, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Writes numbered values, printing each round once the store has taken it; the crash tests kill it midway. With
+    /// <paramref name="batchKeys"/> above 0 each round writes that many keys, "soak_batch_0" on, all to the round's
+    /// number, in one batch.
+    /// </summary>
+    public static int PrefsSoak(AppOptions options, int count, int batchKeys, TextWriter output, TextWriter error)
     {
         var paths = DataPaths.Resolve(options.DataDir);
         var log = new GameLog();
@@ -169,12 +173,20 @@ internal static class Commands
         using var store = SqlitePreferenceStore.Open(paths.PrefsFile, log);
         for (var i = 0; i < count; i++)
         {
-            if (!store.SetInt($"soak_{i}", i) || !store.SetString($"soak_text_{i}", $"value {i}"))
+            if (!(batchKeys > 0 ? WriteRound(store, i, batchKeys) : store.SetInt($"soak_{i}", i) && store.SetString($"soak_text_{i}", $"value {i}")))
                 return 1;
             output.WriteLine(i);
             output.Flush();
         }
         return 0;
+    }
+
+    private static bool WriteRound(IPreferenceStore store, int round, int keys)
+    {
+        using var batch = store.BeginBatch();
+        for (var k = 0; k < keys; k++)
+            store.SetInt($"soak_batch_{k}", round);
+        return batch.Commit();
     }
 
     private static int UnknownScene(string scene, TextWriter error)

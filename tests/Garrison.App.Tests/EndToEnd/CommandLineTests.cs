@@ -214,24 +214,40 @@ public sealed class CommandLineTests
     public void Every_written_preference_survives_a_kill_of_the_process()
     {
         using var temp = new TempFolder();
-        using (var soak = GameProcess.Start(["prefs-soak", "--data-dir", temp.Path]))
+        var confirmed = SoakUntilKilled(temp.Path, 300);
+
+        using var store = Garrison.Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(temp.Path, "prefs.db"), new Garrison.Engine.Logging.GameLog());
+        foreach (var i in confirmed)
         {
-            var deadline = DateTime.UtcNow + s_timeout;
-            while (Lines(soak.Stdout) < 300 && !soak.HasExited && DateTime.UtcNow < deadline)
-                Thread.Sleep(20);
-            Process.Start("kill", ["-KILL", soak.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-            soak.WaitForExit(TimeSpan.FromSeconds(10));
-            var confirmed = soak.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
-            Assert.True(confirmed.Count >= 300, $"only {confirmed.Count} writes before the kill");
-
-            using var store = Garrison.Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(temp.Path, "prefs.db"), new Garrison.Engine.Logging.GameLog());
-            foreach (var i in confirmed)
-            {
-                Assert.Equal(i, store.GetInt($"soak_{i}", -1));
-                Assert.Equal($"value {i}", store.GetString($"soak_text_{i}"));
-            }
+            Assert.Equal(i, store.GetInt($"soak_{i}", -1));
+            Assert.Equal($"value {i}", store.GetString($"soak_text_{i}"));
         }
+    }
 
-        static int Lines(string s) => s.Count(c => c == '\n');
+    [Fact]
+    public void A_kill_in_the_middle_of_batches_leaves_every_key_of_the_last_kept_batch_and_none_of_the_next()
+    {
+        const int KEYS = 40;
+        using var temp = new TempFolder();
+        var confirmed = SoakUntilKilled(temp.Path, 200, "--batch", KEYS.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        using var store = Garrison.Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(temp.Path, "prefs.db"), new Garrison.Engine.Logging.GameLog());
+        var round = Assert.Single(Enumerable.Range(0, KEYS).Select(k => store.GetInt($"soak_batch_{k}", -1)).Distinct());
+        // The batch being written when the kill came may or may not have been committed, never half of it.
+        Assert.InRange(round, confirmed[^1], confirmed[^1] + 1);
+    }
+
+    // Runs prefs-soak until it has confirmed at least that many rounds, kills it, and returns the rounds it confirmed.
+    private static List<int> SoakUntilKilled(string data, int rounds, params string[] options)
+    {
+        using var soak = GameProcess.Start(["prefs-soak", .. options, "--data-dir", data]);
+        var deadline = DateTime.UtcNow + s_timeout;
+        while (soak.Stdout.Count(c => c == '\n') < rounds && !soak.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(20);
+        Process.Start("kill", ["-KILL", soak.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        soak.WaitForExit(TimeSpan.FromSeconds(10));
+        var confirmed = soak.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
+        Assert.True(confirmed.Count >= rounds, $"only {confirmed.Count} rounds before the kill");
+        return confirmed;
     }
 }
