@@ -27,6 +27,8 @@ internal sealed class CountingPreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _inner.DeleteAll();
 
+    public PreferenceBatch BeginBatch() => _inner.BeginBatch();
+
     private T Touch<T>(string key, T result)
     {
         Touched.Add(key);
