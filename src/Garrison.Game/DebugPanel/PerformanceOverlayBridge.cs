@@ -32,7 +32,6 @@ public sealed class PerformanceOverlayBridge : DebugToolBehaviour
 
     [Inject] private IPreferenceStore _prefs = null!;
 
-    private bool _useOverlay = true;
     private UIElement? _overlayIcon;
     private PerformanceOverlay? _overlay;
     private Dropdown? _fpsDropDown;
@@ -47,11 +46,7 @@ public sealed class PerformanceOverlayBridge : DebugToolBehaviour
     private bool _subscribed;
 
     /// <summary>Authored: whether the overlay is used at all.</summary>
-    public bool UseOverlay
-    {
-        get => _useOverlay;
-        set => _useOverlay = value;
-    }
+    public bool UseOverlay { get; set; } = true;
 
     public PerformanceOverlay? Overlay => _overlay;
 
@@ -114,8 +109,8 @@ public sealed class PerformanceOverlayBridge : DebugToolBehaviour
     private bool Initialize()
     {
         if (_overlayIcon is not null)
-            _overlayIcon.Visible = _useOverlay;
-        if (!_useOverlay)
+            _overlayIcon.Visible = UseOverlay;
+        if (!UseOverlay)
             return false;
         if (_overlay is null || _enableMode is null || _backgroundMode is null || _fpsDropDown is null || _ramDropDown is null
             || _audioDropDown is null || _advanceDropDown is null || _modulePosDropDown is null || _advancePosDropDown is null)

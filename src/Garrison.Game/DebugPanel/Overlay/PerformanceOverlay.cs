@@ -27,7 +27,6 @@ public sealed class PerformanceOverlay : Component
     private OverlayReadings? _readings;
     private UICanvas? _canvas;
     private bool _isEnabled;
-    private bool _background = true;
     private float _sinceSample = float.PositiveInfinity;
     private float _sinceRefresh = float.PositiveInfinity;
 
@@ -36,11 +35,7 @@ public sealed class PerformanceOverlay : Component
     public bool IsEnabled => _isEnabled;
 
     /// <summary>The modules' dark cards; without them the text stands on the game.</summary>
-    public bool Background
-    {
-        get => _background;
-        set => _background = value;
-    }
+    public bool Background { get; set; } = true;
 
     public ModuleState FpsModuleState
     {
@@ -115,7 +110,7 @@ public sealed class PerformanceOverlay : Component
         var anyFree = false;
         foreach (var module in Modules)
         {
-            module.ShowsBackground = _background;
+            module.ShowsBackground = Background;
             Arrange(module);
             anyFree |= module.Placement == ModulePosition.Free && module.Visible;
         }
