@@ -132,7 +132,7 @@ public static class DebugToolBuilder
             ? new Vector2(DebugToolStyle.TAB_LENGTH, DebugToolStyle.TAB_DEPTH)
             : new Vector2(DebugToolStyle.TAB_DEPTH, DebugToolStyle.TAB_LENGTH));
         tab.Pivot = tabPivot;
-        tab.Label.FontSize = 15f;
+        tab.Label.FontSize = horizontal ? 15f : 24f;
         tab.Label.Stretch(2f, 2f, 2f, 2f);
         tab.Label.Color = DebugToolStyle.Accent;
 
