@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Garrison.Engine;
 using Garrison.Engine.Content;
+using Garrison.Engine.Files;
 using Tolvek.Pathfinding;
 
 namespace Garrison.Authoring;
@@ -60,7 +61,7 @@ public sealed class RouteBaker
         _content.Unload(path);
         if (original.AsSpan().SequenceEqual(baked))
             return false;
-        File.WriteAllBytes(full, baked);
+        AtomicFile.WriteAllBytes(full, baked);
         return true;
     }
 

@@ -63,6 +63,21 @@ public sealed class RouteBakerTests : IDisposable
     }
 
     [Fact]
+    public void A_baked_file_is_replaced_whole_so_whoever_reads_the_old_one_never_sees_it_cut()
+    {
+        var path = _content.GetFullPath("levels/walled.json");
+        using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        Assert.True(_baker.BakeLevel("levels/walled.json"));
+
+        // Written in place, the open file would now show the baked level, or the start of it.
+        Assert.Equal(UNBAKED, new StreamReader(reader).ReadToEnd());
+        Assert.NotEqual(UNBAKED, File.ReadAllText(path));
+        Assert.Equal(["fixture_01.json", "levels.json", "walled.json"],
+            Directory.GetFiles(System.IO.Path.GetDirectoryName(path)!).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_level_baked_after_others_in_the_same_world_comes_out_as_it_does_alone()
     {
         // The walled level's wall lies across the middle of the field, where the later levels' routes run.
