@@ -76,7 +76,7 @@ public static class RouteGeneration
     /// of <paramref name="castMask"/>. No points give the straight two-node route. It only queries the physics index,
     /// so searches on worker threads may build their routes at the same time.
     /// </summary>
-    public static PathNode[] Corridor(PhysicsWorld physics, LayerMask castMask, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> points)
+    internal static PathNode[] Corridor(PhysicsWorld physics, LayerMask castMask, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> points)
     {
         ArgumentNullException.ThrowIfNull(physics);
         var nodes = new PathNode[Math.Max(2, points.Length)];
