@@ -23,6 +23,7 @@ public sealed class RouteBaker
 
     private readonly ContentStore _content;
     private readonly World _world;
+    private readonly UpgradeTables _tables;
     private readonly LevelFactory _factory;
     private readonly object _progressGate = new();
 
@@ -39,6 +40,7 @@ public sealed class RouteBaker
         ArgumentNullException.ThrowIfNull(world);
         _content = content;
         _world = world;
+        _tables = tables;
         _factory = new LevelFactory(world, tables);
     }
 
@@ -103,6 +105,7 @@ public sealed class RouteBaker
         var display = _content.DisplayPath(path);
         var original = _content.ReadAllBytes(path);
         var authored = ReadLayout(original, display);
+        authored.RequireAgainst(_tables, display);
         // The level as its file's layout gives it, without the old routes: they would only be written and read
         // again to be replaced.
         var level = ReadLayout(Encoding.UTF8.GetBytes(LevelTemplateWriter.Write(Rerouted(authored, _ => []))), display);

@@ -7,7 +7,6 @@ using Garrison.Authoring;
 using Garrison.Engine.Content;
 using Garrison.Engine.Files;
 using Garrison.Testing;
-using Xunit.Abstractions;
 
 namespace Garrison.App.Tests.EndToEnd;
 
