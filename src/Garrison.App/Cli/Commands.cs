@@ -145,7 +145,11 @@ internal static class Commands
         var content = new ContentStore(options.ContentDir, "content");
         try
         {
-            var baker = new RouteBaker(content, new World(options.Seed, log) { IsPlaying = false });
+            // Progress goes to standard error: standard output keeps one line per level file.
+            var baker = new RouteBaker(content, new World(options.Seed, log) { IsPlaying = false })
+            {
+                Progress = p => error.WriteLine($"{p.File}: {p.BuildingsDone} of {p.Buildings} buildings routed"),
+            };
             if (level is not null)
             {
                 output.WriteLine($"{content.DisplayPath(level)}: {(baker.BakeLevel(level) ? "baked" : "unchanged")}");

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Garrison.Engine;
 using Garrison.Engine.Diagnostics;
+using Garrison.Engine.Files;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -10,7 +11,7 @@ namespace Garrison.App.Hosting;
 /// <summary>
 /// Writes the game's state as JSON about once a second of frame time and at exit. Scene services and
 /// root components that implement <see cref="IStateContributor"/> add their own properties. The file is
-/// replaced atomically (a temporary file renamed over it), so a reader never sees half a snapshot.
+/// replaced atomically (<see cref="AtomicFile"/>), so a reader never sees half a snapshot.
 /// </summary>
 internal sealed class StateDumpWriter
 {
@@ -96,12 +97,7 @@ internal sealed class StateDumpWriter
         }
         try
         {
-            var folder = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var temporary = TemporaryPath(_path);
-            File.WriteAllBytes(temporary, _buffer.WrittenSpan.ToArray());
-            File.Move(temporary, _path, overwrite: true);
+            AtomicFile.WriteAllBytes(_path, _buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -23,7 +23,8 @@ public sealed class CommandLineTests
         Assert.Equal(2.5, state.GetProperty("gameTime").GetDouble(), 2);
         Assert.Equal(["EngineDemo"], state.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal("DemoNode", state.GetProperty("uiNode").GetString());
-        Assert.False(File.Exists(dump + ".tmp"));
+        // Written through a temporary file that is renamed over it: nothing else is left in the folder.
+        Assert.Equal(["state.json"], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
     }
 
     [Fact]
