@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Text.Json;
 using Garrison.Engine;
+using Garrison.Engine.Diagnostics;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Routines;
-using Garrison.Engine.Diagnostics;
 using Tolvek.Extensions;
 
 /// <summary>
