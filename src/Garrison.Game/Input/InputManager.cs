@@ -152,19 +152,19 @@ public sealed class InputManager : Component
             DeselectLast();
         }
         source = _lastSelectedSourceBuilding;
+        // A source taken by another side while the finger was down is let go whatever the gesture was: kept, the
+        // next drag would aim out of a building that is no longer the player's.
+        if (source is not null && !source.IsFirstPlayer)
+        {
+            DeselectLast();
+            source = null;
+        }
         if (source is not null && target is null)
         {
-            if (source.IsFirstPlayer)
-            {
-                if (_isTapStillOnTheSameBuilding)
-                    source.SwitchHud(true, false);
-                else
-                    DeselectLast();
-            }
-            else if (!_isTapStillOnTheSameBuilding)
-            {
+            if (_isTapStillOnTheSameBuilding)
+                source.SwitchHud(true, false);
+            else
                 DeselectLast();
-            }
         }
         if (_buildingHitThisFrame is not null && _buildingHitThisFrame.IsHudVisible)
         {
