@@ -32,6 +32,7 @@ public sealed class GameplayController : Component, IStateContributor
     private float _startDelay = 0.5f;
     private float _startLevelTimestamp;
     private bool _isGameStared;
+    private readonly List<Routine> _pendingStarts = [];
 
     public event Action? GameStarted;
 
@@ -71,11 +72,14 @@ public sealed class GameplayController : Component, IStateContributor
         private set => _prefs.SetInt(ABSOLUTE_TRY_NUM_KEY, value);
     }
 
-    /// <summary>Starts a match after the start delay; each call runs its own delayed start.</summary>
+    /// <summary>Starts a match after the start delay; each call runs its own delayed start, and a stop cancels them all.</summary>
     public void StartGame()
     {
         FighterGroupsSystem.Clear();
-        StartRoutine(DelayedStart());
+        _pendingStarts.RemoveAll(static r => !r.IsRunning);
+        var start = StartRoutine(DelayedStart());
+        if (start.IsRunning)
+            _pendingStarts.Add(start);
     }
 
     public void StopWithWin()
@@ -105,6 +109,10 @@ public sealed class GameplayController : Component, IStateContributor
     /// <summary>Ends the match whether one runs or not: the listeners hear of it before the level moves on (win) or reloads (break).</summary>
     public void StopGame(StopType type)
     {
+        // A player who leaves during the start delay must not find the match starting under the menu.
+        foreach (var start in _pendingStarts)
+            StopRoutine(start);
+        _pendingStarts.Clear();
         _isGameStared = false;
         GameStopped?.Invoke(type);
         switch (type)
