@@ -39,7 +39,11 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         reportProgress(0.5f);
         yield return null;
 
-        MainScreens.Build(scene);
+        var framing = stage[0].GetComponent<FieldFraming>()!;
+        framing.FieldInsets = MatchHudScreen.FieldInsets;
+        framing.PreviewInsets = MenuScreen.FieldInsets;
+        framing.IsPreview = true;
+        MainScreens.Build(scene, framing);
         root.SetActive(true);
         foreach (var part in stage)
             part.SetActive(true);
