@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using System.Text.Json;
 using Garrison.Engine;
+using Garrison.Engine.Diagnostics;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Routines;
@@ -14,7 +16,7 @@ using Tolvek.Extensions;
 /// screen, so it can be held for <see cref="MinimumShowSeconds"/> (the bar filling over that time) and faded out
 /// over <see cref="FadeOutSeconds"/>.
 /// </summary>
-public sealed class GameLoader : Component
+public sealed class GameLoader : Component, IStateContributor
 {
     public const string TUTOR_COMPLETE_KEY = "tutor_complete";
     public const string TUTORIAL_SCENE_NAME = "TutorialScene";
@@ -137,6 +139,9 @@ public sealed class GameLoader : Component
             view.Visible = true;
         }
     }
+
+    /// <summary>Adds "loadingScreen": whether any view of the loading screen is up (it takes every press while it is).</summary>
+    public void WriteState(Utf8JsonWriter writer) => writer.WriteBoolean("loadingScreen", _loadingScreen.Any(v => v.Visible));
 
     protected override void Awake()
     {
