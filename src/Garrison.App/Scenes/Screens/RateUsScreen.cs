@@ -18,6 +18,7 @@ internal sealed record RateUsScreen(UIElement Root, StarSlider Stars, Button Rat
 
     private const float CARD_WIDTH = 460f;
     private const float CARD_HEIGHT = 400f;
+    private const float THANKS_HEIGHT = 260f;
 
     /// <summary>Builds the prompt under <paramref name="parent"/>, so that it wakes with the systems that hold <see cref="RateUs"/>.</summary>
     public static RateUsScreen Build(Scene scene, Transform? parent = null)
@@ -29,14 +30,7 @@ internal sealed record RateUsScreen(UIElement Root, StarSlider Stars, Button Rat
 
         var root = canvas.Add(ScreenStyle.Veil("RateUsScreen", ScreenStyle.Dim));
         root.Visible = false;
-        var card = root.Add(new Panel("RateUsCard")
-        {
-            Color = ScreenStyle.CardColor,
-            CornerRadius = 28f,
-            OutlineColor = ScreenStyle.Gold.WithAlpha(0.7f),
-            OutlineWidth = 3f,
-        });
-        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(CARD_WIDTH, CARD_HEIGHT));
+        var card = Card(root, "RateUsCard", CARD_HEIGHT);
 
         var title = card.Add(new Label("<b>Enjoying Garrison?</b>", 42f, "RateUsTitle") { Color = ScreenStyle.Text });
         title.Place(UIAnchors.TopCenter, new Vector2(0f, 76f), new Vector2(CARD_WIDTH - 120f, 60f));
@@ -70,15 +64,8 @@ internal sealed record RateUsScreen(UIElement Root, StarSlider Stars, Button Rat
         var veil = canvas.Add(new Button("", 28f, "RateUsThanks") { Color = ScreenStyle.Dim, PressedScale = 1f, HoverTint = Color.White, PressedTint = Color.White });
         veil.Stretch();
         veil.Visible = false;
-        var card = veil.Add(new Panel("RateUsThanksCard")
-        {
-            Color = ScreenStyle.CardColor,
-            CornerRadius = 28f,
-            OutlineColor = ScreenStyle.Gold.WithAlpha(0.7f),
-            OutlineWidth = 3f,
-            RaycastTarget = false,
-        });
-        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(CARD_WIDTH, 260f));
+        var card = Card(veil, "RateUsThanksCard", THANKS_HEIGHT);
+        card.RaycastTarget = false;
         var star = card.Add(new Panel("RateUsThanksStar") { SpriteId = ScreenIcons.Star(sprites), Color = ScreenStyle.Gold, RaycastTarget = false });
         star.Place(UIAnchors.TopCenter, new Vector2(0f, 34f), new Vector2(56f, 56f));
         var title = card.Add(new Label("<b>Thank you!</b>", 42f, "RateUsThanksTitle") { Color = ScreenStyle.Text, RaycastTarget = false });
@@ -91,5 +78,18 @@ internal sealed record RateUsScreen(UIElement Root, StarSlider Stars, Button Rat
         });
         body.Place(UIAnchors.TopCenter, new Vector2(0f, 168f), new Vector2(CARD_WIDTH - 60f, 60f));
         return veil;
+    }
+
+    private static Panel Card(UIElement parent, string name, float height)
+    {
+        var card = parent.Add(new Panel(name)
+        {
+            Color = ScreenStyle.CardColor,
+            CornerRadius = 28f,
+            OutlineColor = ScreenStyle.Gold.WithAlpha(0.7f),
+            OutlineWidth = 3f,
+        });
+        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(CARD_WIDTH, height));
+        return card;
     }
 }
