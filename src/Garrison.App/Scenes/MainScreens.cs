@@ -53,6 +53,7 @@ internal sealed class MainScreens
             _lose = ResultCard.Build(canvas, "LoseScreen", "Defeat", ScreenStyle.Loss, "Your garrisons have fallen.", "Try again"),
             _settings = SettingsScreen.Build(scene, canvas),
         };
+        framing.PreviewInsets = screens._menu.FieldMargins;
         screens._rateUs = scene.Services!.GetService<IRateUs>();
         scene.CreateObject("Win Text").AddComponent<UIWinText>().Text = screens._win.Body;
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();

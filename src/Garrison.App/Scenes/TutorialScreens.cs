@@ -1,7 +1,9 @@
 using System.Numerics;
+using Garrison.App.Hosting;
 using Garrison.Engine;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Garrison.App.Scenes;
 
@@ -47,6 +49,7 @@ internal sealed class TutorialScreens
     public const string STEP2_CAPTURE_HINT = "Attack beaten! Their castle is nearly empty. <b>Capture</b> it!";
 
     private const float HINT_TOP = 24f;
+    private const float NOTE_BOTTOM_GAP = 28f;
     private const float HINT_HEIGHT = 112f;
     private const float HINT_FONT_SIZE = 27f;
 
@@ -106,6 +109,12 @@ internal sealed class TutorialScreens
         screens._step1Next = CardButton(screens._step1Done, "Next", s_green);
         screens._finish = Card(canvas, "TutorialFinishCard", "You're ready!", s_gold, "Capture every enemy building to win a match.");
         screens._finishPlay = CardButton(screens._finish, "<b>Play</b>", s_gold);
+        // A tutorial that comes back because nothing stored could be read says why, all the way through.
+        if (scene.Services?.GetService<StorageNotice>() is { IsShown: true } notice)
+        {
+            canvas.Add(StorageNote.Create(notice, "TutorialStorageNote")).Place(UIAnchors.BottomCenter, new Vector2(0f, -NOTE_BOTTOM_GAP), StorageNote.Size);
+            framing.FieldInsets = FieldInsets with { Bottom = NOTE_BOTTOM_GAP + StorageNote.Size.Y + 8f };
+        }
         return screens;
     }
 

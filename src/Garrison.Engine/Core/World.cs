@@ -34,6 +34,7 @@ public sealed class World
     private List<Component> _componentDestroyQueue = new();
     private List<GameObject> _destroyingObjects = new();
     private List<Component> _destroyingComponents = new();
+    private readonly List<Action> _afterShutdown = new();
     private bool _updatersDirty;
     private bool _lateUpdatersDirty;
 
@@ -93,6 +94,9 @@ public sealed class World
 
     public int ComponentCount => _updaters.Count;
 
+    /// <summary>Something asked the game to end; the host stops stepping after the current frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
     /// <summary>
     /// Routines or scene builds wait for tasks still running on other threads. A headless loop that must give
     /// the same frames every run waits for them before it steps, as a window would see them done in time.
@@ -141,6 +145,39 @@ public sealed class World
         go.Scene.RemoveRoot(go);
         go.MoveToScene(Scenes.PersistentScene);
         Scenes.PersistentScene.AddRoot(go);
+    }
+
+    /// <summary>
+    /// Asks the host to end the game after this frame. <paramref name="afterShutdown"/>, when given, runs in
+    /// <see cref="Shutdown"/> once every scene is gone, so that nothing the scenes still do on their way out comes
+    /// after it (wiping stored data must be the very last write).
+    /// </summary>
+    public void Quit(Action? afterShutdown = null)
+    {
+        IsQuitRequested = true;
+        if (afterShutdown is not null)
+            _afterShutdown.Add(afterShutdown);
+    }
+
+    /// <summary>
+    /// Ends the game the way the host does when it stops: every scene is unloaded, the persistent one last, so
+    /// their components' OnDisable and OnDestroy run; then the work handed to <see cref="Quit"/> runs, in order.
+    /// </summary>
+    public void Shutdown()
+    {
+        Scenes.UnloadAll();
+        foreach (var action in _afterShutdown)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(nameof(World), e);
+            }
+        }
+        _afterShutdown.Clear();
     }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>

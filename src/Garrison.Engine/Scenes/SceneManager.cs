@@ -104,6 +104,22 @@ public sealed class SceneManager
         var scene = GetScene(name);
         if (scene is null)
             return false;
+        Unload(scene);
+        return true;
+    }
+
+    /// <summary>Unloads every loaded scene, the latest first and the persistent scene last; the game is ending.</summary>
+    public void UnloadAll()
+    {
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+            if (i < _loaded.Count && _loaded[i] != _persistent)
+                Unload(_loaded[i]);
+        if (_persistent is { } persistent && _loaded.Contains(persistent))
+            Unload(persistent);
+    }
+
+    private void Unload(Scene scene)
+    {
         foreach (var root in scene.RootObjects.ToArray())
             root.DestroyNow();
         scene.IsUnloaded = true;
@@ -113,7 +129,6 @@ public sealed class SceneManager
             ActiveScene = _loaded.FirstOrDefault(s => s != _persistent);
         (scene.Services as IDisposable)?.Dispose();
         SceneUnloaded?.Invoke(scene);
-        return true;
     }
 
     internal void Step()

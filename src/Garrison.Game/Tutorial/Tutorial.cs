@@ -69,6 +69,7 @@ public sealed class Tutorial : Component, IStateContributor
     [Inject] private Analytic _analytic = null!;
     [Inject] private IPreferenceStore _prefs = null!;
     [Inject] private ForcesBalance _forcesBalance = null!;
+    [Inject(Optional = true)] private DeveloperMode? _developerMode = null;
 
     private ColorSkin? _enemyColorSkin;
     private BuildingSkin? _enemyBuildingSkin;
@@ -206,7 +207,8 @@ public sealed class Tutorial : Component, IStateContributor
 
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(Key.T))
+        // The developer key skips the tutorial without marking it done.
+        if (_developerMode?.IsOn == true && World.Input.WasKeyPressed(Key.T))
             CompleteTutorial();
     }
 

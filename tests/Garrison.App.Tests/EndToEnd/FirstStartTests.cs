@@ -6,7 +6,7 @@ namespace Garrison.App.Tests.EndToEnd;
 /// <summary>
 /// A first start in the real window under its own Xvfb, played as a newcomer would: the three tutorial steps by
 /// real drags and taps (the cards opaque over the field), the closing card's Play, the menu, a won first level
-/// (through the developer key W), the menu showing level 2, and a restart that keeps it.
+/// (through the developer key W, so in developer mode), the menu showing level 2, and a restart that keeps it.
 /// </summary>
 public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
 {
@@ -38,7 +38,7 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var data = temp.File("data");
         var title = "garrison-first-" + Guid.NewGuid().ToString("N")[..8];
         using (var game = GameProcess.Start(
-            ["play", "--title", title, "--max-seconds", "170", "--state-dump", dump, "--data-dir", data], xvfb.Environment))
+            ["play", "--title", title, "--max-seconds", "170", "--state-dump", dump, "--data-dir", data, "--dev"], xvfb.Environment))
         {
             Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
             var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
@@ -86,7 +86,7 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
 
             Click(window, s_play);
             Assert.NotNull(StateDump.WaitFor(dump, s => s.TryGetProperty("matchRunning", out var m) && m.GetBoolean(), s_timeout));
-            // W is the developer key that wins a running match.
+            // W is the developer key that wins a running match (developer mode only).
             Tool.Run("xdotool", ["mousemove", "--window", window, "300", "300", "sleep", "0.2", "keydown", "w", "sleep", "0.2", "keyup", "w"], xvfb.Environment);
             WaitForNode(dump, "WinNode");
             Click(window, s_continue);

@@ -55,11 +55,11 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         using var temp = new TempFolder();
         var dump = temp.File("state.json");
         var data = temp.File("data");
-        using (var game = StartMainScene("garrison-win-", 60, ["--state-dump", dump, "--data-dir", data], out var window))
+        using (var game = StartMainScene("garrison-win-", 60, ["--state-dump", dump, "--data-dir", data, "--dev"], out var window))
         {
             Assert.NotNull(PressPlay(window, dump));
 
-            // W is the developer key that wins a running match.
+            // W is the developer key that wins a running match (developer mode only).
             Tool.Run("xdotool", ["mousemove", "--window", window, "300", "300", "sleep", "0.2", "keydown", "w", "sleep", "0.2", "keyup", "w"], xvfb.Environment);
             var won = StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "WinNode" && s.GetProperty("rawLevelNum").GetInt32() == 1, TimeSpan.FromSeconds(20));
             Assert.True(won is not null, $"no win: {File.ReadAllText(dump)}");

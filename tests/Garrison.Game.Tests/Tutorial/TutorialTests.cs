@@ -222,6 +222,7 @@ public sealed class TutorialTests : IDisposable
     public void Key_T_hands_over_to_a_loaded_loading_scene_at_once_without_storing_the_tutorial_as_done()
     {
         _stage.Match.World.Scenes.CreateScene(Tutorial.LOADING_SCENE_NAME);
+        _stage.Match.Developer.SetStored(true);
         _stage.Tutorial.Start0Step();
         _stage.Match.Step();
 
@@ -232,6 +233,20 @@ public sealed class TutorialTests : IDisposable
 
         Assert.Equal(1, _completed);
         Assert.False(_stage.IsStored);
+    }
+
+    [Fact]
+    public void Key_T_does_nothing_for_a_player()
+    {
+        _stage.Match.World.Scenes.CreateScene(Tutorial.LOADING_SCENE_NAME);
+        _stage.Tutorial.Start0Step();
+        _stage.Match.Step();
+
+        _stage.Pointer.Press(Key.T);
+        _stage.Match.Step(3);
+
+        Assert.Equal(0, _completed);
+        Assert.Equal(0, _stage.Tutorial.CurrentStep);
     }
 
     [Fact]

@@ -63,8 +63,11 @@ public sealed class CurrencyManager : Component
             World.Log.Error(SOURCE, "No one currency is defined");
             return;
         }
+        // Loading may write amounts back (decorated, or repaired): one batch for all of them.
+        using var batch = _prefs.BeginBatch();
         foreach (var currency in currencies)
             Register(currency);
+        batch.Commit();
     }
 
     private void Register(Currency currency)
