@@ -67,9 +67,6 @@ public sealed class FieldFraming : Component, IStateContributor
         }
     }
 
-    /// <summary>The frame the camera is on its way to (or on): the fitted frame of the current level, screen and view.</summary>
-    public FieldFrame Target => Fit();
-
     /// <summary>Adds "camera": where the view is centred, its half height, the screen it is drawn on and whether the field is previewed.</summary>
     public void WriteState(Utf8JsonWriter writer)
     {
