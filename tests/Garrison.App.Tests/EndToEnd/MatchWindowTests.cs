@@ -167,6 +167,30 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     }
 
     [Fact]
+    public void In_a_new_players_first_match_the_first_bot_level_attacks_within_half_a_minute()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        using var game = StartMainScene("garrison-first-bot-", 80, ["--state-dump", dump, "--data-dir", temp.File("data")], out var window);
+        var start = PressPlay(window, dump);
+        Assert.True(start is not null, $"the match never started: {File.ReadAllText(dump)}");
+        Assert.Equal("level_01", start!.Value.GetProperty("level").GetString());
+        Assert.Equal(0, start.Value.GetProperty("bots").GetProperty("botLevel").GetInt32());
+        var startedAt = start.Value.GetProperty("gameTime").GetDouble();
+
+        // The human stays idle: the bot has to come out of its keep by itself.
+        var attacked = StateDump.WaitFor(dump, s =>
+            s.GetProperty("gameTime").GetDouble() - startedAt > 30.0
+            || s.GetProperty("fighters").GetProperty("Second").GetInt32() > 0
+            || Owned(s, "Second") > Owned(start.Value, "Second"), TimeSpan.FromSeconds(60));
+
+        Assert.True(attacked is not null, $"the dump stopped: {File.ReadAllText(dump)}");
+        Assert.True(attacked!.Value.GetProperty("gameTime").GetDouble() - startedAt <= 30.0,
+            $"the bot ({attacked.Value.GetProperty("bots").GetProperty("preset").GetString()}) sat in its keep for half a minute: {File.ReadAllText(dump)}");
+    }
+
+    [Fact]
     public void Every_listed_level_gets_a_preview_picture()
     {
         Assert.True(xvfb.Problem is null, xvfb.Problem);
