@@ -41,7 +41,10 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         reportProgress(0.5f);
         yield return null;
 
-        MainScreens.Build(scene);
+        var framing = stage[0].GetComponent<FieldFraming>()!;
+        framing.FieldInsets = MatchHudScreen.FieldInsets;
+        framing.IsPreview = true;
+        MainScreens.Build(scene, framing);
         DeveloperTools.Build(scene, session.DeveloperMode);
         root.SetActive(true);
         foreach (var part in stage)

@@ -33,32 +33,39 @@ internal sealed class MainScreens
     private ResultCard _win = null!;
     private ResultCard _lose = null!;
     private IRateUs? _rateUs;
+    private FieldFraming _framing = null!;
 
-    public static MainScreens Build(Scene scene)
+    /// <summary>Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays it.</summary>
+    public static MainScreens Build(Scene scene, FieldFraming framing)
     {
         var canvas = scene.CreateObject("Screens").AddComponent<UICanvas>();
+        framing.Canvas = canvas;
         var screens = new MainScreens
         {
+            _framing = framing,
             // Later screens draw over earlier ones: the HUD stays under every card and question.
             _hud = MatchHudScreen.Build(scene, canvas),
             _menu = MenuScreen.Build(scene, canvas),
             _wait = WaitForPlayersScreen.Build(scene, canvas),
             _countdown = CountdownScreen.Build(scene, canvas),
             _confirmLeave = ConfirmLeaveScreen.Build(canvas),
-            _win = ResultCard.Build(canvas, "WinScreen", "Victory!", ScreenStyle.Gold, "Every building is yours.", "Continue"),
+            _win = ResultCard.Build(canvas, "WinScreen", "Victory!", ScreenStyle.Gold, UIWinText.NO_OPPONENT, "Continue"),
             _lose = ResultCard.Build(canvas, "LoseScreen", "Defeat", ScreenStyle.Loss, "Your garrisons have fallen.", "Try again"),
             _settings = SettingsScreen.Build(scene, canvas),
         };
+        framing.PreviewInsets = screens._menu.FieldMargins;
         screens._rateUs = scene.Services!.GetService<IRateUs>();
+        scene.CreateObject("Win Text").AddComponent<UIWinText>().Text = screens._win.Body;
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();
         scene.Services!.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
         return screens;
     }
 
     private UIFlowGraphDefinition Flow() => new UIFlowGraphBuilder()
-        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root))
+        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).OnEnter(() => _framing.IsPreview = true, "PreviewField"))
         .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.15f))
-        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f))
+        // The field settles into its match frame behind the search for players.
+        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
         .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
         .Node(MATCH_NODE, n => n.Show(_hud.Root))
         .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))

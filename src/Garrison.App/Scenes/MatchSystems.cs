@@ -88,8 +88,9 @@ internal sealed class MatchSystems
 
     /// <summary>
     /// The camera (sized for this map scale: 5 units of half height on a 16:9 screen, a little more on taller
-    /// ones), the lit backdrop in the environment's colour, and the player's input with its aiming visuals; all
-    /// inactive, for the scene to wake with its systems.
+    /// ones, and placed by its <see cref="FieldFraming"/> clear of the screens over the field), the lit backdrop
+    /// in the environment's colour, and the player's input with its aiming visuals; all inactive, for the scene
+    /// to wake with its systems.
     /// </summary>
     public static GameObject[] BuildStage(Scene scene)
     {
@@ -97,6 +98,7 @@ internal sealed class MatchSystems
         camera.SetActive(false);
         camera.AddComponent<Camera>().Background = s_background;
         camera.AddComponent(new CameraScaler { LowSize = 5f, HighSize = 5.6f });
+        camera.AddComponent<FieldFraming>();
         var backdrop = scene.CreateObject("Backdrop");
         backdrop.SetActive(false);
         var glow = backdrop.AddComponent<SpriteRenderer>();

@@ -48,6 +48,35 @@ public sealed class CommandLineTests
         Assert.Equal(["First", "Second", "Third", "Fourth"], state.GetProperty("fighters").EnumerateObject().Select(p => p.Name));
     }
 
+    [Theory]
+    [InlineData("level_01")]
+    [InlineData("level_04")]
+    [InlineData("level_12")]
+    [InlineData("level_20")]
+    public void The_menu_shows_every_building_with_its_count_between_the_levels_name_and_the_play_button(string level)
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp.File("content"));
+        var list = Path.Combine(content, "levels", "levels.json");
+        File.WriteAllText(list, File.ReadAllText(list).Replace("\"levels/level_01.json\"", $"\"levels/{level}.json\"", StringComparison.Ordinal));
+        var dump = temp.File("state.json");
+        var (code, _, stderr) = GameProcess.Run(
+            ["play", "--headless", "--scene", "MainScene", "--frames", "90", "--data-dir", temp.File("data"), "--content", content, "--state-dump", dump], s_timeout);
+
+        Assert.True(code == 0, stderr);
+        var state = StateDump.Read(dump);
+        Assert.Equal("MenuNode", state.GetProperty("uiNode").GetString());
+        var insets = Scenes.MenuScreen.FieldInsets;
+        foreach (var building in state.GetProperty("buildings").EnumerateArray())
+        {
+            var name = building.GetProperty("name").GetString()!;
+            var (_, roof) = StateDump.BuildingOnWindow(state, name, up: FieldFraming.BUILDING_REACH_UP);
+            var (_, count) = StateDump.BuildingOnWindow(state, name, up: -FieldFraming.BUILDING_REACH_DOWN);
+            Assert.True(roof >= insets.Top, $"{name} of {level} reaches up to y = {roof}, over the level's name and hint (down to {insets.Top})");
+            Assert.True(count <= 960 - insets.Bottom, $"{name}'s count on {level} reaches down to y = {count}, under the play button (from {960 - insets.Bottom})");
+        }
+    }
+
     // {dir} is a scratch folder, {file} a file in it. Every case stops before a frame is played.
     public static TheoryData<string[], int, string> BadArguments => new()
     {
