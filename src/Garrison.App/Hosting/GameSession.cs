@@ -17,14 +17,17 @@ internal sealed class GameSession : IDisposable
 
     private readonly FileLogSink? _fileSink;
     private readonly SqlitePreferenceStore _prefs;
+    private readonly CrashGuard _crashGuard;
 
-    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore prefs, ContentStore content)
+    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore prefs, ContentStore content, PlatformOptions platform)
     {
         World = world;
         Paths = paths;
         _fileSink = fileSink;
         _prefs = prefs;
         Content = content;
+        Platform = PlatformLayer.Start(world, paths, content, prefs, platform);
+        _crashGuard = new CrashGuard(Platform.Crashes, world);
     }
 
     public World World { get; }
@@ -37,8 +40,14 @@ internal sealed class GameSession : IDisposable
 
     public ContentStore Content { get; }
 
+    /// <summary>The services that live for the whole run: ads, privacy, analytics, the start-up SDKs, crash records.</summary>
+    public PlatformLayer Platform { get; }
+
+    /// <summary>Runs the frame loop; an exception that escapes it becomes a crash record and the exit code of a crash.</summary>
+    public int RunGuarded(Func<int> loop) => _crashGuard.Run(loop);
+
     /// <summary>The session, or null with the reason written to <paramref name="error"/> and the exit code to return.</summary>
-    public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode)
+    public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode, PlatformOptions? platform = null)
     {
         exitCode = 0;
         var paths = DataPaths.Resolve(options.DataDir);
@@ -82,11 +91,13 @@ internal sealed class GameSession : IDisposable
 
         var prefs = SqlitePreferenceStore.Open(paths.PrefsFile, log);
         var world = new World(options.Seed, log);
-        return new GameSession(world, paths, fileSink, prefs, content);
+        return new GameSession(world, paths, fileSink, prefs, content, platform ?? PlatformOptions.Default);
     }
 
     public void Dispose()
     {
+        _crashGuard.Dispose();
+        Platform.Dispose();
         _prefs.Dispose();
         _fileSink?.Dispose();
     }

@@ -7,12 +7,17 @@ using Garrison.Engine.UI;
 namespace Garrison.App.Scenes;
 
 /// <summary>
-/// The menu over the waiting level: the level to play, the player's coins and keys, a big play button that
-/// breathes, and the settings button. The level on the field stays visible between the two shaded bands.
+/// The menu over the waiting level: the level to play, the player's coins and keys with an offer of coins for a
+/// video, a big play button that breathes, and the settings button. The level on the field stays visible between
+/// the two shaded bands; the play button stands above the banner's room.
 /// </summary>
-internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button SettingsButton)
+internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button SettingsButton, Button FreeCoinsButton, UIRewardedCoins FreeCoins)
 {
-    public static MenuScreen Build(Scene scene, UICanvas canvas)
+    /// <summary>The play button's gap to the bottom of the window, or to the top of the banner's room.</summary>
+    public const float PLAY_BOTTOM_GAP = 26f;
+
+    /// <param name="bannerRoom">Reference pixels kept free at the bottom for the banner; 0 in a run without banners.</param>
+    public static MenuScreen Build(Scene scene, UICanvas canvas, float bannerRoom = 0f)
     {
         var world = scene.World;
         var root = canvas.Add(new UIElement("MenuScreen"));
@@ -33,7 +38,7 @@ internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button Sett
         var bottom = root.Add(new Panel("MenuBottomShade") { SpriteId = shade, Color = ScreenStyle.Dim.WithAlpha(0.95f), Rotation = 180f });
         bottom.Place(new UIAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f)), Vector2.Zero, new Vector2(0f, 260f));
         var play = root.Add(new Button("<b>PLAY</b>", 44f, "PlayButton") { Color = ScreenStyle.Green, CornerRadius = 36f, OutlineColor = ScreenStyle.Text.WithAlpha(0.85f), OutlineWidth = 3f });
-        play.Place(UIAnchors.BottomCenter, new Vector2(0f, -26f), new Vector2(300f, 84f));
+        play.Place(UIAnchors.BottomCenter, new Vector2(0f, -(PLAY_BOTTOM_GAP + bannerRoom)), new Vector2(300f, 84f));
         world.Tweens.To(() => play.Scale, v => play.Scale = v, new Vector2(1.06f), 0.7f)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(play);
 
@@ -43,8 +48,35 @@ internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button Sett
         levelSetter.Text = level;
         levelSetter.SetText("<b>Level</b>");
         MatchHudScreen.CurrencyPills(root, go);
+        var (offer, freeCoins) = FreeCoinsOffer(root, go);
         go.SetActive(true);
-        return new MenuScreen(root, play, settings);
+        return new MenuScreen(root, play, settings, offer, freeCoins);
+    }
+
+    // In the top row between the settings button and the coins: a video's play mark, the coins it pays and the coin glyph.
+    private static (Button Button, UIRewardedCoins Offer) FreeCoinsOffer(UIElement root, GameObject go)
+    {
+        var sprites = go.World.Sprites;
+        var glyphs = CurrencyGlyphs.Register(sprites);
+        var button = root.Add(new Button("", 24f, "FreeCoinsButton")
+        {
+            Color = ScreenStyle.PanelColor,
+            CornerRadius = 22f,
+            OutlineColor = ScreenStyle.Gold.WithAlpha(0.8f),
+            OutlineWidth = 2f,
+        });
+        var left = MatchHudScreen.MARGIN + MatchHudScreen.TOP_ROW_HEIGHT + 12f;
+        button.Place(UIAnchors.TopLeft, new Vector2(left, MatchHudScreen.MARGIN + (MatchHudScreen.TOP_ROW_HEIGHT - 44f) / 2f), new Vector2(160f, 44f));
+        var mark = button.Add(new Panel("FreeCoinsMark") { Color = ScreenStyle.Gold, Shape = PanelShape.Circle, RaycastTarget = false });
+        mark.Place(UIAnchors.MiddleLeft, new Vector2(6f, 0f), new Vector2(32f, 32f));
+        var play = mark.Add(new Panel("FreeCoinsPlay") { SpriteId = ScreenIcons.Video(sprites), Color = ScreenStyle.Dim.WithAlpha(1f), RaycastTarget = false });
+        play.Place(UIAnchors.Center, new Vector2(1.5f, 0f), new Vector2(16f, 16f));
+        var amount = button.Add(new Label("", 24f, "FreeCoinsAmount") { Color = ScreenStyle.Text, Align = TextAlign.Left });
+        amount.Place(UIAnchors.MiddleLeft, new Vector2(46f, 0f), new Vector2(72f, 34f));
+        var coin = button.Add(new Label($"<sprite={CurrencyGlyphs.COIN}>", 26f, "FreeCoinsGlyph") { InlineSprites = glyphs });
+        coin.Place(UIAnchors.MiddleRight, new Vector2(-8f, 0f), new Vector2(32f, 32f));
+        var offer = go.AddComponent(new UIRewardedCoins { Button = button, AmountText = amount });
+        return (button, offer);
     }
 
     // Opaque at the edge of the window, clear towards the field.
