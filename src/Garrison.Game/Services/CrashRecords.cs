@@ -66,7 +66,8 @@ public sealed class CrashRecords
         {
             if (!Directory.Exists(Folder))
                 return [];
-            return [.. Directory.GetFiles(Folder, "*" + EXTENSION).Order(StringComparer.Ordinal)];
+            // By name without the extension, so that "crash-T" comes before the "crash-T-2" written in the same millisecond.
+            return [.. Directory.GetFiles(Folder, "*" + EXTENSION).OrderBy(Path.GetFileNameWithoutExtension, StringComparer.Ordinal)];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

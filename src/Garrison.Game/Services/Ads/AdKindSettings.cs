@@ -28,6 +28,6 @@ public sealed record AdKindSettings : IValidatable
         v.Require(FillRate is >= 0f and <= 1f, "fillRate", "must be a share from 0 to 1");
         for (var i = 0; i < Script.Count; i++)
             if (AdScriptStep.Parse(Script[i], out var problem) is null)
-                v.Report($"script[{i}]", problem!);
+                v.At("script", i).Report(problem!);
     }
 }

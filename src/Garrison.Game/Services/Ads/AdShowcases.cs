@@ -62,11 +62,11 @@ public static class AdShowcases
         // A troop on the march: three ranks, the front one largest.
         for (var rank = 0; rank < 3; rank++)
         {
-            var size = 0.16f + 0.05f * rank;
-            var y = 0.3f + 0.2f * rank;
+            var size = 0.15f + 0.03f * rank;
+            var y = 0.3f + 0.21f * rank;
             for (var file = 0; file < 3 + rank; file++)
             {
-                var x = 0.5f + (file - (2 + rank) / 2f) * size * 1.05f;
+                var x = 0.5f + (file - (2 + rank) / 2f) * size;
                 pieces.Add(new AdCreativePiece(sprite.Id, new Vector2(x, y), size, tint));
             }
         }
