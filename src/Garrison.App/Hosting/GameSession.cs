@@ -9,24 +9,34 @@ namespace Garrison.App.Hosting;
 /// <summary>
 /// One run of the game: the data folder with its preference store and log, the content folder, and
 /// the world. Opening checks the folders and the start-up content and reports a problem in one line.
+/// A preference file that cannot be read at all gives way to a store in memory, so that the run still
+/// plays and keeps its values until it ends; <see cref="Storage"/> tells the screens to say so.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public const int EXIT_BAD_DATA_DIR = 2;
-    public const int EXIT_BAD_CONTENT = 3;
-
     private readonly FileLogSink? _fileSink;
-    private readonly SqlitePreferenceStore _prefs;
+    private readonly SqlitePreferenceStore? _file;
     private readonly CrashGuard _crashGuard;
 
-    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore prefs, ContentStore content, PlatformOptions platform)
+    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore file, ContentStore content, PlatformOptions platform)
     {
         World = world;
         Paths = paths;
         _fileSink = fileSink;
-        _prefs = prefs;
         Content = content;
-        Platform = PlatformLayer.Start(world, paths, content, prefs, platform);
+        Storage = new StorageNotice(file.Storage);
+        if (file.Storage == PreferenceStorage.Unavailable)
+        {
+            file.Dispose();
+            Prefs = new MemoryPreferenceStore();
+            world.Log.Warning(nameof(GameSession), "This run keeps its values in memory only; they are gone when it ends.");
+        }
+        else
+        {
+            _file = file;
+            Prefs = file;
+        }
+        Platform = PlatformLayer.Start(world, paths, content, Prefs, platform);
         _crashGuard = new CrashGuard(Platform.Crashes, world);
     }
 
@@ -36,7 +46,10 @@ internal sealed class GameSession : IDisposable
 
     public DataPaths Paths { get; }
 
-    public IPreferenceStore Prefs => _prefs;
+    public IPreferenceStore Prefs { get; }
+
+    /// <summary>How the preference file serves this run, for the note on the screens and the state snapshot.</summary>
+    public StorageNotice Storage { get; }
 
     public ContentStore Content { get; }
 
@@ -58,13 +71,13 @@ internal sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"garrison: cannot use the data folder '{paths.Root}': {e.Message}");
-            exitCode = EXIT_BAD_DATA_DIR;
+            exitCode = ExitCodes.USAGE;
             return null;
         }
         if (!Directory.Exists(options.ContentDir))
         {
             error.WriteLine($"garrison: the content folder '{options.ContentDir}' does not exist");
-            exitCode = EXIT_BAD_CONTENT;
+            exitCode = ExitCodes.BAD_CONTENT;
             return null;
         }
 
@@ -85,7 +98,7 @@ internal sealed class GameSession : IDisposable
         {
             error.WriteLine($"garrison: {e.Message}");
             fileSink?.Dispose();
-            exitCode = EXIT_BAD_CONTENT;
+            exitCode = ExitCodes.BAD_CONTENT;
             return null;
         }
 
@@ -98,7 +111,7 @@ internal sealed class GameSession : IDisposable
     {
         _crashGuard.Dispose();
         Platform.Dispose();
-        _prefs.Dispose();
+        _file?.Dispose();
         _fileSink?.Dispose();
     }
 }

@@ -60,9 +60,14 @@ public sealed class UIPrivacyView : Component, IPrivacyView, IStateContributor
 
     public void OnAcceptClick()
     {
-        if (_adapter is not null && !_adapter.UserHasConsent)
-            _adapter.SetHasUserConsent(true);
-        WasAccepted = true;
+        // The network keeps its consent in the same store: both values are written together or not at all.
+        using (var batch = _prefs.BeginBatch())
+        {
+            if (_adapter is not null && !_adapter.UserHasConsent)
+                _adapter.SetHasUserConsent(true);
+            WasAccepted = true;
+            batch.Commit();
+        }
         Hide();
     }
 

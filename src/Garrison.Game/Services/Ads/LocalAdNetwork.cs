@@ -45,6 +45,9 @@ public sealed class LocalAdNetwork : Component
     private Color _bannerBackground = Color.White;
     private float _bannerAge;
 
+    // Notifications for worker-thread listeners leave in the order they happened, one after the other, off the main thread.
+    private Task _workerNotifications = Task.CompletedTask;
+
     public enum AdKind
     {
         Interstitial = 0,
@@ -82,6 +85,9 @@ public sealed class LocalAdNetwork : Component
 
     /// <summary>The banner on screen, or null.</summary>
     public BannerShowing? Banner { get; private set; }
+
+    /// <summary>Notifications on their way to worker-thread listeners.</summary>
+    internal bool HasNotificationsInFlight => !_workerNotifications.IsCompleted;
 
     public void SetHasUserConsent(bool hasConsent) => _prefs.SetBool(USER_CONSENT_KEY, hasConsent);
 
@@ -349,7 +355,7 @@ public sealed class LocalAdNetwork : Component
             return;
         }
         var world = World;
-        ThreadPool.QueueUserWorkItem(_ =>
+        _workerNotifications = _workerNotifications.ContinueWith(_ =>
         {
             try
             {
@@ -359,7 +365,7 @@ public sealed class LocalAdNetwork : Component
             {
                 world.MainThread.Post(() => world.Log.Exception(nameof(LocalAdNetwork), e));
             }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private sealed class Unit(AdKind kind, string id, IAdNetworkListener listener, bool hasWorkerCallbacks)

@@ -22,7 +22,7 @@ public sealed class AdCardTests
 
     public AdCardTests()
     {
-        CurrencyManager.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         _stage.World.InputSource = _input;
         var go = _stage.Scene.CreateObject("Ad Card");
         go.SetActive(false);
@@ -150,7 +150,7 @@ public sealed class AdCardTests
 
     private static (UIRewardedCoins Offer, Button Button, Tolvek.Currency.Currency Soft) CoinsOffer(AdStage stage)
     {
-        CurrencyManager.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         var content = ContentFolder.Store();
         var services = new ServiceCollection()
             .AddSingleton<IPreferenceStore>(stage.Prefs)

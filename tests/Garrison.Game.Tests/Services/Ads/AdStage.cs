@@ -136,6 +136,13 @@ internal sealed class AdStage
         }
     }
 
+    /// <summary>Steps until every notification sent to a worker thread has come back and been handled on the main thread.</summary>
+    public void Settle()
+    {
+        StepUntil(() => !Network.HasNotificationsInFlight && World.MainThread.PendingCount == 0);
+        Step(2);
+    }
+
     /// <summary>The events of one name as delivered, in order.</summary>
     public List<MemoryAnalyticsBackend.AnalyticsEvent> Events(string name) => [.. Analytics.Events.Where(e => e.Name == name)];
 

@@ -45,6 +45,7 @@ public sealed class AdapterSequenceTests
         var answer = adapter.ShowRewardedVideo(calls.On("success"), calls.On("dismiss"), calls.On("fail"), calls.On("complete"), calls.On("started"), null);
         stage.StepUntil(() => calls.Names.Contains("complete") && stage.Network.Showing is null);
         stage.StepFor(0.5f);
+        stage.Settle();
 
         Assert.Equal(accepted, answer);
         Assert.Equal(expected, calls.Names);
@@ -63,6 +64,7 @@ public sealed class AdapterSequenceTests
         var answer = adapter.ShowInterstitial(b => calls.Add("success:" + b), calls.On("fail"), calls.On("complete"), calls.On("started"), null);
         stage.StepUntil(() => calls.Names.Contains("complete") && stage.Network.Showing is null);
         stage.StepFor(0.5f);
+        stage.Settle();
 
         Assert.Equal(accepted, answer);
         Assert.Equal(expected, calls.Names);
@@ -110,7 +112,7 @@ public sealed class AdapterSequenceTests
 
         stage.Facade.ShowRewardedVideo("multiply_soft_on_win", outcomes.Add);
         stage.StepUntil(() => stage.Network.Showing is null);
-        stage.StepFor(0.5f);
+        stage.Settle();
 
         Assert.Equal([AdOutcome.Watched], outcomes);
         Assert.Equal(["watched"], stage.Events(Advertisement.WATCH_EVENT).Select(e => e["result"]));
