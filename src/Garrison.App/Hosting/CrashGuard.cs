@@ -1,3 +1,4 @@
+using Garrison.App.Cli;
 using Garrison.Engine;
 
 namespace Garrison.App.Hosting;
@@ -9,9 +10,6 @@ namespace Garrison.App.Hosting;
 /// </summary>
 internal sealed class CrashGuard : IDisposable
 {
-    /// <summary>The exit code of a run whose frame loop failed.</summary>
-    public const int EXIT_CRASHED = 70;
-
     public const string UNHANDLED = "unhandled";
     public const string UNOBSERVED_TASK = "unobserved-task";
     public const string FRAME_LOOP = "frame-loop";
@@ -27,7 +25,7 @@ internal sealed class CrashGuard : IDisposable
         TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
     }
 
-    /// <summary>Runs the frame loop; an exception that escapes it is recorded and the run ends with <see cref="EXIT_CRASHED"/>.</summary>
+    /// <summary>Runs the frame loop; an exception that escapes it is recorded and the run ends with <see cref="ExitCodes.CRASHED"/>.</summary>
     public int Run(Func<int> loop)
     {
         try
@@ -37,7 +35,7 @@ internal sealed class CrashGuard : IDisposable
         catch (Exception e)
         {
             Record(FRAME_LOOP, e);
-            return EXIT_CRASHED;
+            return ExitCodes.CRASHED;
         }
     }
 

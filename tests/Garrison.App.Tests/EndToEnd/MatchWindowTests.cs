@@ -13,9 +13,13 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
 {
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
 
-    // level_01: the home keep at (0, -3) and the west farm at (-1.8, 0.4); 96 pixels a unit around (270, 480).
+    // level_01: the home keep at (0, -3) and the west farm at (-1.8, 0.4). The field fills the 896 pixels above the
+    // banner's room of 64: 89.6 pixels a unit around (270, 448).
     private const string HOME = "HomeKeep";
     private const string FARM = "WestFarm";
+
+    /// <summary>Where the play button stands: above the banner's room.</summary>
+    public static readonly (int X, int Y) PlayButton = (270, 836);
 
     [Fact]
     public void A_drag_from_the_home_keep_sends_its_troops_and_takes_the_neutral_farm()
@@ -30,11 +34,11 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var home = Building(running.Value, HOME);
         Assert.Equal("First", home.GetProperty("owner").GetString());
 
-        Tool.Run("xdotool", ["mousemove", "--window", window, "270", "768", "sleep", "0.2", "mousedown", "1", "sleep", "0.2",
-            "mousemove", "--window", window, "230", "690", "sleep", "0.1",
-            "mousemove", "--window", window, "170", "580", "sleep", "0.1",
-            "mousemove", "--window", window, "120", "480", "sleep", "0.1",
-            "mousemove", "--window", window, "97", "442", "sleep", "0.3", "mouseup", "1"], xvfb.Environment);
+        Tool.Run("xdotool", ["mousemove", "--window", window, "270", "717", "sleep", "0.2", "mousedown", "1", "sleep", "0.2",
+            "mousemove", "--window", window, "232", "645", "sleep", "0.1",
+            "mousemove", "--window", window, "176", "541", "sleep", "0.1",
+            "mousemove", "--window", window, "130", "448", "sleep", "0.1",
+            "mousemove", "--window", window, "109", "412", "sleep", "0.3", "mouseup", "1"], xvfb.Environment);
 
         var leaving = StateDump.WaitFor(dump, s => s.GetProperty("fighters").GetProperty("First").GetInt32() > 0, TimeSpan.FromSeconds(20));
         Assert.True(leaving is not null, $"no troops left the keep: {File.ReadAllText(dump)}");
@@ -156,9 +160,9 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
             ["screenshot", "--scene", "MainScene", "--frames", "60", "-o", png, "--data-dir", temp.File("data")], s_timeout, xvfb.Environment);
 
         Assert.True(code == 0, stdout + stderr);
-        var background = Tool.Pixel(png, 40, 880); // inside the walls that frame the field
-        var home = Tool.Pixel(png, 270, 780);   // the human's blue keep at (0, -3)
-        var enemy = Tool.Pixel(png, 270, 204);  // the opponent's keep at (0, 3)
+        var background = Tool.Pixel(png, 40, 822); // inside the walls that frame the field
+        var home = Tool.Pixel(png, 270, 728);   // the human's blue keep at (0, -3)
+        var enemy = Tool.Pixel(png, 270, 190);  // the opponent's keep at (0, 3)
         Assert.True(background.B < 70 && background.R < 40, $"background {background}");
         Assert.True(home.B > home.R + 60, $"home keep {home} is not blue");
         Assert.NotEqual(home, enemy);
@@ -179,7 +183,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private JsonElement? PressPlay(string window, string dump)
     {
         Assert.NotNull(StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String, s_timeout));
-        Click(window, 270, 890);
+        Click(window, PlayButton.X, PlayButton.Y);
         return StateDump.WaitFor(dump, s => s.GetProperty("matchRunning").GetBoolean(), TimeSpan.FromSeconds(20));
     }
 
