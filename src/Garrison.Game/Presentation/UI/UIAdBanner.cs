@@ -42,13 +42,7 @@ public sealed class UIAdBanner : Component, IStateContributor
         }
         writer.WriteStartObject("banner");
         writer.WriteString("placement", _advertisement.BannerPlacement);
-        var rect = Strip.ScreenRect;
-        writer.WriteStartArray("rect");
-        writer.WriteNumberValue(MathF.Round(rect.X));
-        writer.WriteNumberValue(MathF.Round(rect.Y));
-        writer.WriteNumberValue(MathF.Round(rect.Width));
-        writer.WriteNumberValue(MathF.Round(rect.Height));
-        writer.WriteEndArray();
+        UIAdCard.WriteRect(writer, "rect", Strip.ScreenRect);
         writer.WriteNumber("reservedPixels", World.Screen.ReservedBottom);
         writer.WriteEndObject();
     }

@@ -206,7 +206,8 @@ public sealed class UIAdCard : Component, IStateContributor
 
     private static string KindName(LocalAdNetwork.AdKind kind) => kind == LocalAdNetwork.AdKind.Rewarded ? Advertisement.REWARDED : Advertisement.INTERSTITIAL;
 
-    private static void WriteRect(Utf8JsonWriter writer, string name, UIRect rect)
+    /// <summary>Writes a screen rectangle as [x, y, width, height] in whole pixels.</summary>
+    internal static void WriteRect(Utf8JsonWriter writer, string name, UIRect rect)
     {
         writer.WriteStartArray(name);
         writer.WriteNumberValue(MathF.Round(rect.X));
