@@ -1,13 +1,16 @@
 namespace Garrison.Engine.Input;
 
 /// <summary>
-/// The drawing surface: its size in pixels, kept up to date by the backend on every resize. The framebuffer
-/// behind it can be larger on a high-density display (<see cref="RenderWidth"/>, <see cref="RenderHeight"/>).
+/// The drawing surface: its size in pixels, kept up to date by the backend on every resize, and the strip at its
+/// bottom that a layer of the platform keeps for itself (an ad banner), which the cameras leave free. The
+/// framebuffer behind it can be larger on a high-density display (<see cref="RenderWidth"/>, <see cref="RenderHeight"/>).
 /// </summary>
 public sealed class Screen
 {
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
+
+    private int _reservedBottom;
 
     public int Width { get; set; } = DEFAULT_WIDTH;
 
@@ -17,4 +20,14 @@ public sealed class Screen
     public int RenderWidth { get; set; } = DEFAULT_WIDTH;
 
     public int RenderHeight { get; set; } = DEFAULT_HEIGHT;
+
+    /// <summary>Pixels at the bottom of the surface kept clear of the world; never negative.</summary>
+    public int ReservedBottom
+    {
+        get => _reservedBottom;
+        set => _reservedBottom = Math.Max(0, value);
+    }
+
+    /// <summary>The height the world's view fills, from the top: the surface less the reserved strip, at least one pixel.</summary>
+    public int ViewHeight => Math.Max(1, Height - _reservedBottom);
 }
