@@ -3,8 +3,8 @@ using Garrison.Engine.Injection;
 using Garrison.Engine.Logging;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.UI;
-using Microsoft.Extensions.DependencyInjection;
 using Garrison.Game.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
 using Tolvek.Rate;
 
 namespace Garrison.Game.Tests.Progression.Rate;
