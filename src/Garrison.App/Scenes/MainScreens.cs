@@ -5,9 +5,11 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Garrison.App.Scenes;
 
 /// <summary>
-/// The screens of the main scene and the flow between them: the menu over the waiting level, settings, the
-/// search for players, the countdown, the match HUD with its leave question, and the result cards that lead
-/// back to the menu.
+/// The screens of the main scene and the flow between them: the menu over the waiting level with the store and the
+/// progress box, settings, the search for players, the countdown, the match HUD with its leave question, and after
+/// a match the win or lose screen, from which the win moves on to the box's prize or the chest room when they are
+/// due. The end screens, the prize and the chest room leave to the menu themselves ("ToMenu", which reloads the
+/// level); closing the store sends "SkinChanged", so the level is reloaded in the look just chosen.
 /// </summary>
 internal sealed class MainScreens
 {
@@ -16,13 +18,11 @@ internal sealed class MainScreens
     public const string CONFIRM_LEAVE_NODE = "ConfirmLeaveNode";
     public const string WIN_NODE = "WinNode";
     public const string LOSE_NODE = "LoseNode";
-
-    public const string WIN_RATE_PLACEMENT = "win_not_rated";
-    public const string WIN_PLACEMENT = "win";
-    public const string LOSE_PLACEMENT = "lose";
+    public const string STORE_NODE = "StoreNode";
 
     public const string OPEN_SETTINGS = "OpenSettings";
     public const string CLOSE_SETTINGS = "CloseSettings";
+    public const string OPEN_STORE = "OpenStore";
     public const string LEAVE_REQUESTED = "LeaveRequested";
     public const string LEAVE_CANCELLED = "LeaveCancelled";
 
@@ -32,11 +32,16 @@ internal sealed class MainScreens
     private CountdownScreen _countdown = null!;
     private MatchHudScreen _hud = null!;
     private ConfirmLeaveScreen _confirmLeave = null!;
-    private ResultCard _win = null!;
-    private ResultCard _lose = null!;
-    private IRateUs? _rateUs;
+    private WinScreen _win = null!;
+    private LoseScreen _lose = null!;
+    private PrizeScreen _prize = null!;
+    private ChestRoomScreen _chests = null!;
+    private StoreScreen _store = null!;
     private FieldFraming _framing = null!;
-    private bool _exitsBehindAds;
+
+    public WinScreen Win => _win;
+
+    public LoseScreen Lose => _lose;
 
     /// <summary>Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays it.</summary>
     public static MainScreens Build(Scene scene, FieldFraming framing)
@@ -53,70 +58,106 @@ internal sealed class MainScreens
             _menu = MenuScreen.Build(scene, canvas, ads?.ShowsBanners == true ? AdScreens.BANNER_HEIGHT : 0f),
             _wait = WaitForPlayersScreen.Build(scene, canvas),
             _countdown = CountdownScreen.Build(scene, canvas),
-            _confirmLeave = ConfirmLeaveScreen.Build(canvas),
-            _win = ResultCard.Build(canvas, "WinScreen", "Victory!", ScreenStyle.Gold, UIWinText.NO_OPPONENT, "Continue"),
-            _lose = ResultCard.Build(canvas, "LoseScreen", "Defeat", ScreenStyle.Loss, "Your garrisons have fallen.", "Try again"),
+            _confirmLeave = ConfirmLeaveScreen.Build(scene, canvas),
+            _win = WinScreen.Build(scene, canvas),
+            _lose = LoseScreen.Build(scene, canvas),
+            _prize = PrizeScreen.Build(scene, canvas),
+            _chests = ChestRoomScreen.Build(scene, canvas),
+            _store = StoreScreen.Build(scene, canvas),
             _settings = SettingsScreen.Build(scene, canvas),
         };
         framing.PreviewInsets = screens._menu.FieldMargins;
-        screens._rateUs = services.GetService<IRateUs>();
         scene.CreateObject("Win Text").AddComponent<UIWinText>().Text = screens._win.Body;
+        scene.CreateObject("Rating On Break").AddComponent<ReduceRatingOnGameBreak>();
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();
+        scene.CreateObject("Reward Screens State").AddComponent(new RewardScreensReport
+        {
+            Win = screens._win.Win,
+            Lose = screens._lose.Lose,
+            Prize = screens._prize.Prize,
+            Chests = screens._chests.Room,
+            Store = screens._store.Store,
+            Buttons = screens.Buttons(),
+        });
         if (ads is not null)
             screens.AddAdvertising(scene, services.GetRequiredService<AdSettings>().BreakPlacement);
         services.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
         return screens;
     }
 
-    // The banner's room from the first frame; the result cards leave behind an interstitial; after a given-up
-    // match the play button waits for the interstitial that may follow.
+    // The banner's room from the first frame; after a given-up match the play button waits for the interstitial
+    // that may follow. The end screens ask for their own interstitials on the way out.
     private void AddAdvertising(Scene scene, string breakPlacement)
     {
         var go = scene.CreateObject("Advertising");
         go.SetActive(false);
         go.AddComponent<BannerRoom>();
-        go.AddComponent(new InterstitialExit { Button = _win.Button, Placement = WIN_PLACEMENT, EventName = EventUIDispatcher.TO_MENU });
-        go.AddComponent(new InterstitialExit { Button = _lose.Button, Placement = LOSE_PLACEMENT, EventName = EventUIDispatcher.TO_MENU });
         go.AddComponent(new InterstitialBlocker { Button = _menu.PlayButton, Placement = breakPlacement });
         go.SetActive(true);
-        _exitsBehindAds = true;
     }
+
+    // The buttons a test or a player reaches for, by the names the state dump gives them.
+    private Dictionary<string, UIElement> Buttons() => new(StringComparer.Ordinal)
+    {
+        ["play"] = _menu.PlayButton,
+        ["store"] = _menu.StoreButton,
+        ["box"] = _menu.Box.OpenRewardButton!,
+        ["leave"] = _hud.LeaveButton,
+        ["confirmLeave"] = _confirmLeave.LeaveButton,
+        ["winMultiply"] = _win.Win.IncreaseRewardButton!,
+        ["winNoThanks"] = _win.Win.NoThanksButton!,
+        ["winContinue"] = _win.Win.ContinueButton!,
+        ["loseSave"] = _lose.Lose.IncreaseRewardButton!,
+        ["loseNoThanks"] = _lose.Lose.NoThanksButton!,
+        ["loseContinue"] = _lose.Lose.ContinueButton!,
+        ["prizeClaim"] = _prize.Prize.Claim!,
+        ["prizeDecline"] = _prize.Prize.Decline!,
+        ["chestsVideo"] = _chests.Room.RewardButton!,
+        ["chestsNoThanks"] = _chests.Room.NoThanksButton!,
+        ["chestsContinue"] = _chests.Room.ContinueButton!,
+        ["storeClose"] = _store.CloseButton,
+        ["storeBuy"] = _store.Store.BuyButton!,
+        ["storeVideoBuy"] = _store.Store.WatchAdsAndBuyButton!,
+        ["storeAddCoins"] = _store.Store.AddCurrencyButton!,
+    };
 
     private UIFlowGraphDefinition Flow()
     {
-        var flow = Graph();
-        if (!_exitsBehindAds)
-            flow.BindButton(_win.Button, EventUIDispatcher.TO_MENU).BindButton(_lose.Button, EventUIDispatcher.TO_MENU);
-        return flow.StartAt(EventUIDispatcher.MENU_NODE).Build();
+        var builder = new UIFlowGraphBuilder()
+            .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).OnEnter(() => _framing.IsPreview = true, "PreviewField"))
+            .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.15f))
+            .Node(STORE_NODE, n => n.Show(_store.Root).FadeIn(0.15f).OnEnter(_store.Store.Initialize, "OpenStore").OnExit(_store.Store.Close, "CloseStore"))
+            // The field settles into its match frame behind the search for players.
+            .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
+            .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
+            .Node(MATCH_NODE, n => n.Show(_hud.Root))
+            .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))
+            .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.25f).OnEnter(_win.Win.OnStartShow, "StartShow").OnShown(_win.Win.OnFinishShow, "FinishShow"))
+            .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.25f).OnEnter(_lose.Lose.OnStartShow, "StartShow"))
+            .Node(EventUIDispatcher.RECEIVE_REWARD_NODE, n => n.Show(_prize.Root).FadeIn(0.25f).OnEnter(_prize.Prize.HandleOpen, "OpenPrize"))
+            .Node(EventUIDispatcher.CHESTS_NODE, n => n.Show(_chests.Root).FadeIn(0.25f).OnEnter(_chests.Room.StartShowing, "FillChests"))
+            .Transition(EventUIDispatcher.MENU_NODE, EventUIDispatcher.FIND_OPPONENT, MatchFinder.WAIT_NODE)
+            .Transition(EventUIDispatcher.MENU_NODE, OPEN_SETTINGS, SETTINGS_NODE)
+            .Transition(SETTINGS_NODE, CLOSE_SETTINGS, EventUIDispatcher.MENU_NODE)
+            .Transition(EventUIDispatcher.MENU_NODE, OPEN_STORE, STORE_NODE)
+            .Transition(STORE_NODE, EventUIDispatcher.SKIN_CHANGED, EventUIDispatcher.MENU_NODE)
+            .Transition(MatchFinder.COUNTDOWN_NODE, EventUIDispatcher.STARTED, MATCH_NODE)
+            .Transition(MATCH_NODE, LEAVE_REQUESTED, CONFIRM_LEAVE_NODE)
+            .Transition(CONFIRM_LEAVE_NODE, LEAVE_CANCELLED, MATCH_NODE)
+            .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.BREAK, EventUIDispatcher.MENU_NODE)
+            .Transition(MATCH_NODE, EventUIDispatcher.WIN, WIN_NODE)
+            .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.WIN, WIN_NODE)
+            .Transition(MATCH_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
+            .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
+            .TransitionFromAny(EventUIDispatcher.TO_MENU, EventUIDispatcher.MENU_NODE)
+            .BindButton(_menu.PlayButton, EventUIDispatcher.FIND_OPPONENT)
+            .BindButton(_menu.SettingsButton, OPEN_SETTINGS)
+            .BindButton(_menu.StoreButton, OPEN_STORE)
+            .BindButton(_store.CloseButton, EventUIDispatcher.SKIN_CHANGED)
+            .BindButton(_settings.CloseButton, CLOSE_SETTINGS)
+            .BindButton(_hud.LeaveButton, LEAVE_REQUESTED)
+            .BindButton(_confirmLeave.StayButton, LEAVE_CANCELLED)
+            .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK);
+        return builder.StartAt(EventUIDispatcher.MENU_NODE).Build();
     }
-
-    private UIFlowGraphBuilder Graph() => new UIFlowGraphBuilder()
-        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).OnEnter(() => _framing.IsPreview = true, "PreviewField"))
-        .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.15f))
-        // The field settles into its match frame behind the search for players.
-        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
-        .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
-        .Node(MATCH_NODE, n => n.Show(_hud.Root))
-        .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))
-        // Leaving a won match is the moment to ask for a rating, when the prompt's conditions allow it.
-        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.25f).OnExit(() => _rateUs?.TryRequest(WIN_RATE_PLACEMENT), "AskForRating"))
-        .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.25f))
-        .Transition(EventUIDispatcher.MENU_NODE, EventUIDispatcher.FIND_OPPONENT, MatchFinder.WAIT_NODE)
-        .Transition(EventUIDispatcher.MENU_NODE, OPEN_SETTINGS, SETTINGS_NODE)
-        .Transition(SETTINGS_NODE, CLOSE_SETTINGS, EventUIDispatcher.MENU_NODE)
-        .Transition(MatchFinder.COUNTDOWN_NODE, EventUIDispatcher.STARTED, MATCH_NODE)
-        .Transition(MATCH_NODE, LEAVE_REQUESTED, CONFIRM_LEAVE_NODE)
-        .Transition(CONFIRM_LEAVE_NODE, LEAVE_CANCELLED, MATCH_NODE)
-        .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.BREAK, EventUIDispatcher.MENU_NODE)
-        .Transition(MATCH_NODE, EventUIDispatcher.WIN, WIN_NODE)
-        .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.WIN, WIN_NODE)
-        .Transition(MATCH_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
-        .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
-        .TransitionFromAny(EventUIDispatcher.TO_MENU, EventUIDispatcher.MENU_NODE)
-        .BindButton(_menu.PlayButton, EventUIDispatcher.FIND_OPPONENT)
-        .BindButton(_menu.SettingsButton, OPEN_SETTINGS)
-        .BindButton(_settings.CloseButton, CLOSE_SETTINGS)
-        .BindButton(_hud.LeaveButton, LEAVE_REQUESTED)
-        .BindButton(_confirmLeave.StayButton, LEAVE_CANCELLED)
-        .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK);
 }

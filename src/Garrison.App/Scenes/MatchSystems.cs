@@ -8,14 +8,17 @@ using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tolvek.Currency;
+using Tolvek.Fillbox;
 using Tolvek.Rate;
+using Tolvek.Rewards;
 using Tolvek.SkinSystem;
 
 namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The services and systems every scene with a match on its field needs: progression, currencies, the rate-us
-/// prompt with its screen, the UI event bus and flow graph, skins, the match controller and level controller,
+/// prompt with its screen, the UI event bus and flow graph, skins, reward rules and the progress box, the store's
+/// pages, the match controller and level controller,
 /// the fighter systems, forces balance and the match-end rule. The systems are made before the container so
 /// that the container can hand them to each other; <see cref="Attach"/> puts them on an inactive object that
 /// the scene wakes once every one of them is in place.
@@ -55,6 +58,11 @@ internal sealed class MatchSystems
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
         services.AddSingleton(new FighterPool(world));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
+        var rewards = RewardContentLoader.Load(content);
+        services.AddSingleton(rewards);
+        services.AddSingleton(rewards.Fillbox);
+        services.AddSingleton(rewards.Chests);
+        services.AddSingleton(StoreSettings.Load(content));
         new GameplayScritpableBinder(EnviromentConfig.Load(content)).InstallBindings(services);
 
         _systems.Clear();
@@ -68,6 +76,8 @@ internal sealed class MatchSystems
         services.AddSingleton<IRateUs>(Add(services, new RateUs { ApplicationVersion = GameLoader.DefaultVersion() }));
         Add(services, new SkinSystem());
         Add(services, new SkinManager());
+        Add(services, new RewardExtractor());
+        Add(services, new Fillbox());
         Add(services, new GameplayController());
         Add(services, new LevelController());
         Add(services, new FighterMovementSystem());

@@ -4,7 +4,7 @@ namespace Garrison.Engine;
 /// The shared uniform generator of a world (xoshiro128** seeded through splitmix64). Every draw of the
 /// game goes through one instance, so a seed replays a match exactly.
 /// </summary>
-public sealed class RandomSource
+public sealed class RandomSource : IRandom
 {
     private uint _s0, _s1, _s2, _s3;
 

@@ -1,25 +1,28 @@
 using Garrison.Engine;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Input;
+using Garrison.Engine.Prefs;
 
 /// <summary>
 /// Watches the forces balance while a match runs (never in the tutorial) and sends "Win" once every opponent
 /// is out and "Lose" once the human is; both in one frame when both hold, "Win" first. In developer mode the
-/// keys W and L win and lose the running match.
+/// keys W and L win and lose the running match. The result is one event for the store: the match's end and what
+/// the end screen promises as it opens are written together.
 /// </summary>
 public sealed class GameCompleteHandler : Component
 {
     [Inject] private ForcesBalance _forcesBalance = null!;
     [Inject] private GameplayController _gameplayController = null!;
     [Inject] private EventUIDispatcher _dispatcher = null!;
+    [Inject(Optional = true)] private IPreferenceStore? _prefs = null;
     // Runs without a developer-mode service (headless simulations) never take the keys.
     [Inject(Optional = true)] private DeveloperMode? _developerMode = null;
 
     /// <summary>Developer tool: sends "Win".</summary>
-    public void Win() => _dispatcher.Raise(EventUIDispatcher.WIN);
+    public void Win() => Send(EventUIDispatcher.WIN);
 
     /// <summary>Developer tool: sends "Lose".</summary>
-    public void Lose() => _dispatcher.Raise(EventUIDispatcher.LOSE);
+    public void Lose() => Send(EventUIDispatcher.LOSE);
 
     protected override void Update()
     {
@@ -37,5 +40,19 @@ public sealed class GameCompleteHandler : Component
             Win();
         if (!_forcesBalance.IsFirstAlive)
             Lose();
+    }
+
+    // The graph enters the end screen and hands the event to the match controller within this one call, so both
+    // write into the batch (a batch opened inside another joins it).
+    private void Send(string result)
+    {
+        if (_prefs is null)
+        {
+            _dispatcher.Raise(result);
+            return;
+        }
+        using var batch = _prefs.BeginBatch();
+        _dispatcher.Raise(result);
+        batch.Commit();
     }
 }

@@ -90,6 +90,20 @@ internal sealed record MatchHudScreen(
         return (Currency(go, coinsLabel, CurrencyNames.SOFT), Currency(go, keysLabel, CurrencyNames.KEYS));
     }
 
+    /// <summary>The coin pill alone at <paramref name="position"/> from the top right, its counting label on <paramref name="go"/>.</summary>
+    public static UICurrencyUpdater CoinsPill(UIElement root, GameObject go, Vector2 position, float width)
+    {
+        var glyphs = CurrencyGlyphs.Register(go.World.Sprites);
+        return Currency(go, CurrencyPill(root, "Coins", CurrencyGlyphs.COIN, glyphs, position, width), CurrencyNames.SOFT);
+    }
+
+    /// <summary>The rating pill at <paramref name="position"/> from the top right, its counting label on <paramref name="go"/>.</summary>
+    public static UICurrencyUpdater RatingPill(UIElement root, GameObject go, Vector2 position, float width)
+    {
+        var glyphs = CurrencyGlyphs.Register(go.World.Sprites);
+        return Currency(go, CurrencyPill(root, "Rating", CurrencyGlyphs.RATING, glyphs, position, width), CurrencyNames.RATING);
+    }
+
     private static Label CurrencyPill(UIElement root, string name, int glyph, IReadOnlyList<int> glyphs, Vector2 position, float width)
     {
         var pill = root.Add(ScreenStyle.Pill(name + "Pill", ScreenStyle.PanelColor, 22f));

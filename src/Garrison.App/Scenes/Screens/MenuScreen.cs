@@ -5,17 +5,22 @@ using Garrison.Engine.Rendering;
 using Garrison.Engine.Tweens;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
+using Tolvek.Fillbox;
 
 namespace Garrison.App.Scenes;
 
 /// <summary>
-/// The menu over the waiting level: the level to play, the player's coins and keys with an offer of coins for a
-/// video, a big play button that breathes, and the settings button. The level on the field stays visible between
-/// the two shaded bands; the play button stands above the banner's room. When progress cannot be saved, a note
-/// under the level says so in place of the hint (and the field keeps clear of it, <see cref="FieldMargins"/>).
+/// The menu over the waiting level: the level to play, the player's coins, keys and rating with an offer of coins for
+/// a video, a big play button that breathes between the store and the progress box, and the settings button. The
+/// level on the field stays visible between the two shaded bands; the play button stands above the banner's room.
+/// When progress cannot be saved, a note under the level says so in place of the hint (and the field keeps clear of
+/// it, <see cref="FieldMargins"/>).
 /// </summary>
-internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button SettingsButton, Button FreeCoinsButton, UIRewardedCoins FreeCoins, UIPadding FieldMargins)
+internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button SettingsButton, Button FreeCoinsButton, UIRewardedCoins FreeCoins,
+    Button StoreButton, UIStoreButton StoreMark, UIFillbox Box, UIPadding FieldMargins)
 {
+    private const float SIDE_BUTTON = 76f;
+
     /// <summary>The play button's gap to the bottom of the window, or to the top of the banner's room.</summary>
     public const float PLAY_BOTTOM_GAP = 26f;
 
@@ -76,9 +81,14 @@ internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button Sett
         levelSetter.Text = level;
         levelSetter.SetText("<b>Level</b>");
         MatchHudScreen.CurrencyPills(root, go);
+        MatchHudScreen.RatingPill(root, go, new Vector2(-MatchHudScreen.MARGIN, MatchHudScreen.MARGIN + MatchHudScreen.TOP_ROW_HEIGHT + 10f), 104f);
         var (offer, freeCoins) = FreeCoinsOffer(root, go);
+        // Beside the play button, on its line: the store at the left, the box at the right.
+        var sideY = -(PLAY_BOTTOM_GAP + bannerRoom + (PLAY_HEIGHT - SIDE_BUTTON) / 2f);
+        var (store, storeMark) = Store(root, go, new Vector2(MatchHudScreen.MARGIN + 4f, sideY));
+        var box = ProgressBox(root, go, new Vector2(-MatchHudScreen.MARGIN - 4f, sideY));
         go.SetActive(true);
-        return new MenuScreen(root, play, settings, offer, freeCoins, margins);
+        return new MenuScreen(root, play, settings, offer, freeCoins, store, storeMark, box, margins);
     }
 
     // In the top row between the settings button and the coins: a video's play mark, the coins it pays and the coin glyph.
@@ -105,6 +115,51 @@ internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button Sett
         coin.Place(UIAnchors.MiddleRight, new Vector2(-8f, 0f), new Vector2(32f, 32f));
         var offer = go.AddComponent(new UIRewardedCoins { Button = button, AmountText = amount });
         return (button, offer);
+    }
+
+    // The store's bag, with a mark while a skin is within the coins' reach.
+    private static (Button Button, UIStoreButton Mark) Store(UIElement root, GameObject go, Vector2 position)
+    {
+        var button = root.Add(ScreenStyle.IconButton("StoreButton", RewardIcons.Bag(go.World.Sprites), SIDE_BUTTON, ScreenStyle.PanelColor));
+        button.OutlineColor = ScreenStyle.Gold.WithAlpha(0.7f);
+        button.Place(UIAnchors.BottomLeft, position, button.Size);
+        var mark = button.Add(new Panel("StoreButtonMark") { Color = ScreenStyle.Loss, Shape = PanelShape.Circle, OutlineColor = ScreenStyle.CardColor, OutlineWidth = 3f, RaycastTarget = false });
+        mark.Place(UIAnchors.TopRight, new Vector2(2f, -2f), new Vector2(24f, 24f));
+        mark.Visible = false;
+        return (button, go.AddComponent(new UIStoreButton { Mark = mark }));
+    }
+
+    // The box: its progress as a ring and a percentage; full, it opens to its prize.
+    private static UIFillbox ProgressBox(UIElement root, GameObject go, Vector2 position)
+    {
+        var sprites = go.World.Sprites;
+        var button = root.Add(new Button("", 20f, "MenuBoxButton") { Color = ScreenStyle.PanelColor, Shape = PanelShape.Circle, OutlineColor = ScreenStyle.Outline, OutlineWidth = 2f, PressedScale = 0.92f });
+        button.Place(UIAnchors.BottomRight, position, new Vector2(SIDE_BUTTON, SIDE_BUTTON));
+        var ringSprite = sprites.Register("menu-box-ring", 64, 64, c => c.FillRing(new Vector2(32f), 27f, 32f, Color.White)).Id;
+        var track = button.Add(new Panel("MenuBoxTrack") { SpriteId = ringSprite, Color = ScreenStyle.RowColor, RaycastTarget = false });
+        track.Stretch();
+        var ring = button.Add(new Image("MenuBoxRing")
+        {
+            SpriteId = ringSprite,
+            Color = Color.FromHex("#A78BFA"),
+            FillMethod = ImageFillMethod.Radial360,
+            RadialInnerRadius = 27f / 32f,
+            RaycastTarget = false,
+        });
+        ring.Stretch();
+        var icon = button.Add(new Panel("MenuBoxIcon") { SpriteId = RewardIcons.Box(sprites), RaycastTarget = false });
+        icon.Place(UIAnchors.Center, new Vector2(0f, -6f), new Vector2(48f, 48f));
+        var percent = button.Add(new Panel("MenuBoxPercent") { Color = ScreenStyle.CardColor, CornerRadius = 11f, RaycastTarget = false });
+        percent.Place(UIAnchors.BottomCenter, new Vector2(0f, 6f), new Vector2(58f, 24f));
+        var text = percent.Add(new Label("0%", 17f, "MenuBoxPercentText") { Color = ScreenStyle.Text });
+        text.Stretch();
+        var open = button.Add(new Button("<b>OPEN</b>", 17f, "MenuBoxOpen") { Color = ScreenStyle.Gold, CornerRadius = 12f, PressedScale = 0.92f });
+        open.Label.Color = ScreenStyle.CardColor;
+        open.Place(UIAnchors.BottomCenter, new Vector2(0f, 8f), new Vector2(66f, 26f));
+        go.World.Tweens.To(() => open.Scale, v => open.Scale = v, new Vector2(1.1f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(open);
+        var box = go.AddComponent(new UIFillbox { Text = text, Fill = ring, OpenRewardButton = open });
+        button.Clicked += box.OnUseClick;
+        return box;
     }
 
     // Opaque at the edge of the window, clear towards the field.

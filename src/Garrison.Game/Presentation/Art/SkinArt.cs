@@ -23,13 +23,18 @@ public static class SkinArt
 
     private const string PREFIX = "skin.";
 
-    private static readonly BuildingArt[] s_styles = [new KeepArt(), new DomeArt(), new BastionArt()];
+    private static readonly BuildingArt[] s_styles = [new KeepArt(), new DomeArt(), new BastionArt(), new PagodaArt(), new CampArt(), new SpireArt()];
 
     private static readonly (string Shape, Action<SketchPen> Paint)[] s_fighters =
     [
         ("soldier", FighterArt.PaintSoldier),
         ("shield", FighterArt.PaintShield),
         ("arrow", FighterArt.PaintArrow),
+        ("knight", FighterArt.PaintKnight),
+        ("wisp", FighterArt.PaintWisp),
+        ("blade", FighterArt.PaintBlade),
+        ("beetle", FighterArt.PaintBeetle),
+        ("spark", FighterArt.PaintSpark),
     ];
 
     private static readonly HashSet<string> s_names = CollectNames();

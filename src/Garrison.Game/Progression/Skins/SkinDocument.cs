@@ -48,6 +48,10 @@ public sealed class SkinDocument
             v.At("groups", i).Require(!string.IsNullOrWhiteSpace(Groups[i]), "must not be empty");
         v.Require(Enum.IsDefined(CostType), "costType", "must be Soft, Ads or Fillbox");
         v.Require(Cost >= 0, "cost", "must not be negative");
+        // The store sells Ads skins for coins as it sells Soft ones (the video only makes up the rest of a price):
+        // at 0 either would be free, and always within reach.
+        if (!IsAvailable && CostType != CostType.Fillbox)
+            v.Require(Cost > 0, "cost", $"a locked {CostType} skin is bought with coins and needs a price above 0");
         v.Require(Weight >= 0f && float.IsFinite(Weight), "weight", "must be a number of at least 0");
         v.Require(AdditionalWeight >= 0f && float.IsFinite(AdditionalWeight), "additionalWeight", "must be a number of at least 0");
         RequirePart(v, "sprite", Sprite is not null, SkinType.Fighter);

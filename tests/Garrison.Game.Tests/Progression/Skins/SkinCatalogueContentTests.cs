@@ -17,9 +17,9 @@ public sealed class SkinCatalogueContentTests
         var sprites = new SpriteRegistry();
         var catalogue = SkinCatalogueLoader.Load(new ContentStore(s_contentRoot), sprites);
 
-        Assert.True(catalogue.Skins.OfType<FighterSkin>().Count() >= 3);
-        Assert.True(catalogue.Skins.OfType<BuildingSkin>().Count() >= 3);
-        Assert.True(catalogue.Skins.OfType<ColorSkin>().Count() >= 6);
+        Assert.True(catalogue.Skins.OfType<FighterSkin>().Count() >= 8);
+        Assert.True(catalogue.Skins.OfType<BuildingSkin>().Count() >= 6);
+        Assert.True(catalogue.Skins.OfType<ColorSkin>().Count() >= 10);
         Assert.All(catalogue.Skins.OfType<FighterSkin>(), s => Assert.NotNull(s.Skin));
         Assert.All(catalogue.Skins.OfType<BuildingSkin>(), s => Assert.All(
             new[] { s.SpawnerLevel0Skin, s.SpawnerLevel1Skin, s.SpawnerLevel2Skin, s.TowerLevel0Skin, s.TowerLevel1Skin, s.TowerLevel2Skin, s.TowerLevel3Skin },
@@ -69,13 +69,16 @@ public sealed class SkinCatalogueContentTests
         { "defaults", "[\"soldier\", \"blue\"]", "$.defaults: must name one Building skin" },
         { "skins[0].sprite", "\"skin.fighter.dragon\"", "$.skins[0].sprite: 'skin.fighter.dragon' is not a skin sprite" },
         { "skins[0].groups", "[\"fighter\", \"color\"]", "$.skins[0].groups: must not hold \"color\" on a Fighter skin" },
-        { "skins[3].groups", "[\"easy_bot\"]", "$.skins[3].groups: must hold \"building\"" },
-        { "skins[3].groups|skins[4].groups", "[\"building\"]", "$.skins: must hold at least 1 Building skin tagged \"building\" and \"easy_bot\" for the bot draws; 0 found" },
-        { "skins[8].groups|skins[9].groups", "[\"color\"]", "$.skins: must hold at least 4 Color skins tagged \"color\" and \"easy_bot\" for the bot draws; 3 found" },
+        { "skins[10].groups", "[\"easy_bot\"]", "$.skins[10].groups: must hold \"building\"" },
+        { "skins[8].groups|skins[9].groups|skins[10].groups", "[\"building\"]", "$.skins: must hold at least 1 Building skin tagged \"building\" and \"easy_bot\" for the bot draws; 0 found" },
+        { "skins[17].groups|skins[18].groups", "[\"color\"]", "$.skins: must hold at least 4 Color skins tagged \"color\" and \"easy_bot\" for the bot draws; 3 found" },
         { "skins[0].palette", "{}", "$.skins[0].palette" },
         { "skins[6].weight", "-1", "$.skins[6].weight: must be a number of at least 0" },
-        { "skins[6].palette.fighter.color", "\"blue\"", "$.skins[6].palette.fighter.color: must be a colour" },
-        { "materials", "[]", "$.skins[12].palette.spawnerLevel0.material: must name one of the materials" },
+        { "skins[14].palette.fighter.color", "\"blue\"", "$.skins[14].palette.fighter.color: must be a colour" },
+        { "materials", "[]", "$.skins[23].palette.spawnerLevel0.material: must name one of the materials" },
+        { "skins[3].cost", "0", "$.skins[3].cost: a locked Ads skin is bought with coins and needs a price above 0" },
+        { "skins[1].cost", "0", "$.skins[1].cost: a locked Soft skin is bought with coins and needs a price above 0" },
+        { "skins[6].cost", "0", "" },
         { "neutralColor.id", "\"blue\"", "$.neutralColor.id: 'blue' is already the id of a skin of the catalogue" },
         { "neutralColor.kind", "\"Fighter\"", "$.neutralColor.kind: must be Color" },
     };
