@@ -12,7 +12,7 @@ namespace Garrison.App.Scenes;
 /// <summary>
 /// "screen" in the state dump: which of the reward loop's screens is up and what it shows (the promise of an end
 /// screen and its road map, the prize, the chests opened, the store's page), the box's progress and target, the
-/// keys, and the window centre of every visible button a player would press.
+/// keys, and the window centre of every button a player can press now (shown, grown to its size, not locked).
 /// </summary>
 internal sealed class RewardScreensReport : Component, IStateContributor
 {
@@ -77,7 +77,7 @@ internal sealed class RewardScreensReport : Component, IStateContributor
         writer.WriteStartObject("buttons");
         foreach (var (name, button) in Buttons)
         {
-            if (!button.VisibleInHierarchy)
+            if (!button.VisibleInHierarchy || button.Scale.X < 0.99f || button is Button { Interactable: false })
                 continue;
             var rect = button.ScreenRect;
             writer.WriteStartArray(name);

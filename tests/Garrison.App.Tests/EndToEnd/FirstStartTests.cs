@@ -23,7 +23,6 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private static readonly (int X, int Y) s_stronghold = (155, 269);
     private static readonly (int X, int Y) s_cardNext = (270, 580);
     private static readonly (int X, int Y) s_play = MatchWindowTests.PlayButton;
-    private static readonly (int X, int Y) s_continue = (270, 565);
 
     // The colour of the tutorial's cards, and a point of the first card that the captured farm lies under.
     private static readonly (int R, int G, int B) s_cardColor = (0x11, 0x18, 0x27);
@@ -89,7 +88,7 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
             // W is the developer key that wins a running match (developer mode only).
             Tool.Run("xdotool", ["mousemove", "--window", window, "300", "300", "sleep", "0.2", "keydown", "w", "sleep", "0.2", "keyup", "w"], xvfb.Environment);
             WaitForNode(dump, "WinNode");
-            Click(window, s_continue);
+            Click(window, StateDump.WaitForButton(dump, "winNoThanks", s_timeout));
             var next = StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").GetString() == "level_02", s_timeout);
             Assert.True(next is not null, $"the menu did not move on to level 2: {File.ReadAllText(dump)}");
             Assert.Equal(1, next!.Value.GetProperty("levelNum").GetInt32()); // zero-based: the menu says "Level 2"

@@ -54,4 +54,18 @@ internal static class StateDump
         var building = state.GetProperty("buildings").EnumerateArray().Single(b => b.GetProperty("name").GetString() == name);
         return ToWindow(state, building.GetProperty("x").GetDouble(), building.GetProperty("y").GetDouble() + up);
     }
+
+    /// <summary>The window centre of the button the snapshot's "screen" shows under <paramref name="name"/>, or null while it is hidden.</summary>
+    public static (int X, int Y)? Button(JsonElement state, string name) =>
+        state.TryGetProperty("screen", out var screen) && screen.GetProperty("buttons").TryGetProperty(name, out var at)
+            ? (at[0].GetInt32(), at[1].GetInt32())
+            : null;
+
+    /// <summary>Polls the dump until the button shows; its window centre.</summary>
+    public static (int X, int Y) WaitForButton(string path, string name, TimeSpan timeout)
+    {
+        var state = WaitFor(path, s => Button(s, name) is not null, timeout);
+        return state is { } shown ? Button(shown, name)!.Value
+            : throw new InvalidOperationException($"the button '{name}' never showed: {(File.Exists(path) ? File.ReadAllText(path) : "no dump")}");
+    }
 }

@@ -68,7 +68,9 @@ public sealed class Fillbox : Component
         set
         {
             var clamped = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            if (Approximately(_prefs.GetFloat(FILLBOX_PREFS, 0f), clamped))
+            var stored = _prefs.GetFloat(FILLBOX_PREFS, 0f);
+            // Full is exactly 1: a value a hair below it is not the same progress, however close.
+            if (Approximately(stored, clamped) && (stored == 1f) == (clamped == 1f))
                 return;
             _prefs.SetFloat(FILLBOX_PREFS, clamped);
             ProgressUpdated?.Invoke();
