@@ -17,8 +17,10 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _fileSink;
     private readonly SqlitePreferenceStore? _file;
+    private readonly CrashGuard _crashGuard;
 
-    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore file, ContentStore content, bool developer)
+    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore file, ContentStore content, bool developer,
+        PlatformOptions platform)
     {
         World = world;
         Paths = paths;
@@ -37,6 +39,8 @@ internal sealed class GameSession : IDisposable
             Prefs = file;
         }
         DeveloperMode = new DeveloperMode(Prefs, developer);
+        Platform = PlatformLayer.Start(world, paths, content, Prefs, platform);
+        _crashGuard = new CrashGuard(Platform.Crashes, world);
     }
 
     public World World { get; }
@@ -55,8 +59,14 @@ internal sealed class GameSession : IDisposable
     /// <summary>On with <c>--dev</c> or the stored switch; every scene's container hands it out.</summary>
     public DeveloperMode DeveloperMode { get; }
 
+    /// <summary>The services that live for the whole run: ads, privacy, analytics, the start-up SDKs, crash records.</summary>
+    public PlatformLayer Platform { get; }
+
+    /// <summary>Runs the frame loop; an exception that escapes it becomes a crash record and the exit code of a crash.</summary>
+    public int RunGuarded(Func<int> loop) => _crashGuard.Run(loop);
+
     /// <summary>The session, or null with the reason written to <paramref name="error"/> and the exit code to return.</summary>
-    public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode)
+    public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode, PlatformOptions? platform = null)
     {
         exitCode = 0;
         var paths = DataPaths.Resolve(options.DataDir);
@@ -100,11 +110,13 @@ internal sealed class GameSession : IDisposable
 
         var prefs = SqlitePreferenceStore.Open(paths.PrefsFile, log);
         var world = new World(options.Seed, log);
-        return new GameSession(world, paths, fileSink, prefs, content, options.Developer);
+        return new GameSession(world, paths, fileSink, prefs, content, options.Developer, platform ?? PlatformOptions.Default);
     }
 
     public void Dispose()
     {
+        _crashGuard.Dispose();
+        Platform.Dispose();
         _file?.Dispose();
         _fileSink?.Dispose();
     }

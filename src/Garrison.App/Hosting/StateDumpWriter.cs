@@ -10,7 +10,8 @@ namespace Garrison.App.Hosting;
 
 /// <summary>
 /// Writes the game's state as JSON about once a second of frame time and at exit. Scene services and
-/// root components that implement <see cref="IStateContributor"/> add their own properties. The file is
+/// root components that implement <see cref="IStateContributor"/> add their own properties, those of the
+/// persistent scene (the run's platform services) included, though it is not listed among the scenes. The file is
 /// replaced atomically (<see cref="AtomicFile"/>), so a reader never sees half a snapshot.
 /// </summary>
 internal sealed class StateDumpWriter
@@ -82,7 +83,7 @@ internal sealed class StateDumpWriter
                 writer.WriteString("uiNode", node);
             else
                 writer.WriteNull("uiNode");
-            foreach (var scene in scenes)
+            foreach (var scene in scenes.Prepend(_world.Scenes.PersistentScene))
             {
                 if (scene.Services is { } services)
                     foreach (var contributor in services.GetServices<IStateContributor>())

@@ -6,6 +6,7 @@ using Garrison.Engine.Prefs;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tolvek.Currency;
 using Tolvek.Rate;
 using Tolvek.SkinSystem;
@@ -25,27 +26,32 @@ internal sealed class MatchSystems
 
     private readonly List<Component> _systems = new();
 
-    /// <summary>Registers the shared services and the match systems; more systems can follow through <see cref="Add{T}"/>.</summary>
+    /// <summary>
+    /// Registers the run's platform services (analytics, ads, privacy, the URL opener), the shared services and the
+    /// match systems; more systems can follow through <see cref="Add{T}"/>.
+    /// </summary>
     public void ConfigureServices(GameSession session, IServiceCollection services, IPreferenceStore? prefs = null)
     {
-        var analyticsFile = AnalyticsEventFile.InDataFolder(session.Paths.Root, session.World.Log);
-        var analytic = new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile));
-        ConfigureServices(session.World, session.Content, prefs ?? session.Prefs, analytic, services);
+        session.Platform.AddTo(services);
+        ConfigureServices(session.World, session.Content, prefs ?? session.Prefs, session.Platform.Analytic, services);
         services.AddSingleton(session.DeveloperMode);
     }
 
-    /// <summary>The same without a session, for runs that keep everything in memory and write nothing to a data folder.</summary>
+    /// <summary>
+    /// The same without a session, for runs that keep everything in memory and write nothing to a data folder; the
+    /// wall clock and the URL opener are the desktop's unless the run's own are registered already.
+    /// </summary>
     public void ConfigureServices(World world, ContentStore content, IPreferenceStore prefs, Analytic analytic, IServiceCollection services)
     {
         services.AddSingleton(prefs);
         services.AddSingleton(content);
-        services.AddSingleton(analytic);
+        services.TryAddSingleton(analytic);
         services.AddSingleton(LevelList.Load(content));
         services.AddSingleton(CurrencyList.Load(content));
         services.AddSingleton(EconomySettings.Load(content));
         services.AddSingleton(RateUsSettings.Load(content));
-        services.AddSingleton<ISystemClock>(new SystemClock());
-        services.AddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
+        services.TryAddSingleton<ISystemClock>(new SystemClock());
+        services.TryAddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
         services.AddSingleton(new FighterPool(world));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));

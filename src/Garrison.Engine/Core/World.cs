@@ -13,6 +13,7 @@ namespace Garrison.Engine;
 /// <list type="number">
 /// <item>clock,</item>
 /// <item>input,</item>
+/// <item>work posted to the main thread from other threads,</item>
 /// <item>Start of the components that became active since the last frame,</item>
 /// <item>physics sync (colliders take up the positions their objects have now),</item>
 /// <item>Update,</item>
@@ -47,6 +48,7 @@ public sealed class World
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();
         Sprites = new SpriteRegistry(Log);
+        MainThread = new MainThreadQueue(Log);
     }
 
     public Clock Clock { get; } = new();
@@ -64,6 +66,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Where other threads leave work for the main thread; it runs early in the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Where input comes from each frame: the window, a test script, or nothing (headless).</summary>
     public IInputSource? InputSource { get; set; }
@@ -188,6 +193,7 @@ public sealed class World
         {
             Clock.Advance(deltaSeconds);
             InputSource?.Poll(Input, Screen);
+            MainThread.RunPending();
             RunPendingStarts();
             Physics.SyncTransforms();
             RunUpdates(_updaters, ref _updatersDirty, late: false);

@@ -30,6 +30,22 @@ public sealed class SceneManager
     /// <summary>Objects moved here survive the unloading of the scene they came from.</summary>
     public Scene PersistentScene => _persistent ??= CreatePersistent();
 
+    /// <summary>
+    /// Gives the persistent scene the services of the whole run, so that what lives there for the whole run (the
+    /// platform's services) is filled from a container like any scene's components. Only once, and before the
+    /// first component is added there.
+    /// </summary>
+    public void ProvidePersistentServices(IServiceProvider services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var scene = PersistentScene;
+        if (scene.Services is not null)
+            throw new InvalidOperationException("The persistent scene already has its services.");
+        if (scene.RootObjects.Count > 0)
+            throw new InvalidOperationException("The persistent scene's services must come before its first object.");
+        scene.Services = services;
+    }
+
     /// <summary>A scene build is waiting for a task that has not completed.</summary>
     public bool HasPendingTasks
     {

@@ -104,6 +104,15 @@ public sealed class CommandLineTests
         { ["preview-levels", "-o", "{file}"], 2, "cannot write the previews into '{file}'" },
         { ["play", "--headless", "--frames", "3", "--state-dump", "{dir}"], 2, "--state-dump {dir}: is a folder" },
         { ["play", "--headless", "--frames", "3", "--state-dump", "{file}/state.json"], 2, "--state-dump {file}/state.json: cannot be written" },
+        { ["play", "--headless", "--frames", "3", "--ad-fill", "banner=2"], 2, "--ad-fill: the rate of banner must be a share from 0 to 1, not '2'" },
+        { ["play", "--headless", "--frames", "3", "--ad-fill", "popup=1"], 2, "--ad-fill: 'popup' is not a kind of ad (interstitial, rewarded, banner)" },
+        { ["play", "--headless", "--frames", "3", "--ad-script", "rewarded=watched,soon"], 2, "--ad-script: 'soon' is not one of not-ready, fail-load[:N]" },
+        { ["play", "--headless", "--frames", "3", "--ad-script", "rewarded=fail-load:0"], 2, "--ad-script: 'fail-load:0': the count must be a whole number from 1 to 1000" },
+        { ["play", "--headless", "--frames", "3", "--ad-consent", "maybe"], 2, "--ad-consent must be one of unknown, applies, does-not-apply, not 'maybe'" },
+        { ["play", "--headless", "--frames", "3", "--ad-seconds", "0"], 2, "--ad-seconds must be more than 0 to 600 seconds, not '0'" },
+        { ["play", "--headless", "--frames", "3", "--ad-startup-delay", "-1"], 2, "--ad-startup-delay must be 0 to 600 seconds, not '-1'" },
+        { ["play", "--headless", "--frames", "3", "--ad-auto", "sometimes"], 2, "--ad-auto must be one of off, watch, close, not 'sometimes'" },
+        { ["crash", "--kind", "boom"], 2, "'boom'" },
     };
 
     [Theory]

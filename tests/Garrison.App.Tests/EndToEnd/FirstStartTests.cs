@@ -22,7 +22,7 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private static readonly (int X, int Y) s_watchTower = (253, 446);
     private static readonly (int X, int Y) s_stronghold = (155, 269);
     private static readonly (int X, int Y) s_cardNext = (270, 580);
-    private static readonly (int X, int Y) s_play = (270, 890);
+    private static readonly (int X, int Y) s_play = MatchWindowTests.PlayButton;
     private static readonly (int X, int Y) s_continue = (270, 565);
 
     // The colour of the tutorial's cards, and a point of the first card that the captured farm lies under.

@@ -17,6 +17,9 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private const string HOME = "HomeKeep";
     private const string FARM = "WestFarm";
 
+    /// <summary>Where the play button stands: above the banner's room.</summary>
+    public static readonly (int X, int Y) PlayButton = (270, 836);
+
     [Fact]
     public void A_drag_from_the_home_keep_sends_its_troops_and_takes_the_neutral_farm()
     {
@@ -247,7 +250,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private JsonElement? PressPlay(string window, string dump)
     {
         Assert.NotNull(StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String, s_timeout));
-        Click(window, 270, 890);
+        Click(window, PlayButton.X, PlayButton.Y);
         return StateDump.WaitFor(dump, s => s.GetProperty("matchRunning").GetBoolean(), TimeSpan.FromSeconds(20));
     }
 

@@ -11,6 +11,8 @@ public sealed class ProcessUrlOpenerTests : IDisposable
     private readonly GameLog _log = new();
     private readonly MemoryLogSink _sink = new();
     private readonly string _record;
+    private readonly string _page;
+    private readonly string _otherFile;
     private readonly ProcessUrlOpener _opener;
 
     public ProcessUrlOpenerTests()
@@ -21,17 +23,19 @@ public sealed class ProcessUrlOpenerTests : IDisposable
         File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#:$1\" >> '{_record}'\n");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        _opener = new ProcessUrlOpener(_log, script);
+        _page = _temp.File("rated page.html");
+        File.WriteAllText(_page, "<p>thanks</p>");
+        _otherFile = _temp.File("not a page.txt");
+        File.WriteAllText(_otherFile, "private");
+        _opener = new ProcessUrlOpener(_log, [_page], script);
     }
 
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void A_web_address_and_a_file_that_exists_go_to_the_opener_as_one_argument_each()
+    public void A_web_address_and_a_configured_page_go_to_the_opener_as_one_argument_each()
     {
-        var page = _temp.File("rated page.html");
-        File.WriteAllText(page, "<p>thanks</p>");
-        var file = new Uri(page).AbsoluteUri;
+        var file = new Uri(_page).AbsoluteUri;
 
         _opener.Open("https://garrison.example.org/rated?x=1&y=$(id)");
         _opener.Open(file);
@@ -45,9 +49,10 @@ public sealed class ProcessUrlOpenerTests : IDisposable
     [InlineData("http://garrison.example.org/rated")]
     [InlineData("javascript:alert(1)")]
     [InlineData("--help")]
+    [InlineData("other file")]
     public void Anything_else_is_refused_on_the_log_and_never_reaches_the_opener(string url)
     {
-        _opener.Open(url);
+        _opener.Open(url == "other file" ? new Uri(_otherFile).AbsoluteUri : url);
 
         Thread.Sleep(300);
         Assert.False(File.Exists(_record), File.Exists(_record) ? File.ReadAllText(_record) : "");

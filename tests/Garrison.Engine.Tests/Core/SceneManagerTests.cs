@@ -159,4 +159,27 @@ public sealed class SceneManagerTests
         Assert.Equal(["second", "first", "persistent", "after the scenes", "last"], order);
         Assert.Empty(world.Scenes.LoadedScenes);
     }
+
+    [Fact]
+    public void The_persistent_scene_fills_its_components_from_the_runs_services_which_come_once_and_first()
+    {
+        var world = new World();
+        var services = new ServiceCollection().AddSingleton("run-wide").BuildServiceProvider();
+
+        world.Scenes.ProvidePersistentServices(services);
+        var holder = world.Scenes.PersistentScene.CreateObject("platform").AddComponent<Holder>();
+
+        Assert.Equal("run-wide", holder.Value);
+        Assert.Throws<InvalidOperationException>(() => world.Scenes.ProvidePersistentServices(services));
+        var late = new World();
+        late.Scenes.PersistentScene.CreateObject("early");
+        Assert.Throws<InvalidOperationException>(() => late.Scenes.ProvidePersistentServices(services));
+    }
+
+    private sealed class Holder : Component
+    {
+        [Garrison.Engine.Injection.Inject] private string _value = "";
+
+        public string Value => _value;
+    }
 }
