@@ -58,7 +58,7 @@ public sealed class DeveloperWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var dump = temp.File("state.json");
         using var game = Start("garrison-player-", ["--state-dump", dump, "--data-dir", temp.File("data")], out var window);
         WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String);
-        Click(window, (270, 890));
+        Click(window, (270, 836)); // PLAY, above the banner's room
         WaitFor(dump, s => s.GetProperty("matchRunning").GetBoolean());
 
         Key(window, "w");

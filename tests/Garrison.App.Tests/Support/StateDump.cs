@@ -41,7 +41,7 @@ internal static class StateDump
     public static (int X, int Y) ToWindow(JsonElement state, double x, double y)
     {
         var camera = state.GetProperty("camera");
-        var height = camera.GetProperty("screenHeight").GetDouble();
+        var height = camera.GetProperty("viewHeight").GetDouble();
         var width = camera.GetProperty("screenWidth").GetDouble();
         var pixelsPerUnit = height / (2.0 * camera.GetProperty("halfHeight").GetDouble());
         return ((int)Math.Round(width / 2.0 + (x - camera.GetProperty("x").GetDouble()) * pixelsPerUnit),
