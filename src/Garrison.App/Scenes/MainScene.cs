@@ -45,7 +45,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         framing.FieldInsets = MatchHudScreen.FieldInsets;
         framing.IsPreview = true;
         MainScreens.Build(scene, framing);
-        DeveloperTools.Build(scene, session.DeveloperMode);
+        DeveloperTools.Build(scene, session.DeveloperMode, session.Platform.Crashes);
         root.SetActive(true);
         foreach (var part in stage)
             part.SetActive(true);
