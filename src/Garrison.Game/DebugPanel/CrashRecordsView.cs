@@ -193,7 +193,7 @@ public sealed partial class CrashRecordsView : DebugToolBehaviour
 
     private static Label OlderNote(int older)
     {
-        var note = DebugToolStyle.Caption($"and {Count(older)} older, not shown", 13f, DebugToolStyle.Muted, "Older", TextAlign.Center);
+        var note = DebugToolStyle.Caption($"{older} older {(older == 1 ? "record" : "records")} not shown", 13f, DebugToolStyle.Muted, "Older", TextAlign.Center);
         note.Size = new Vector2(0f, 22f);
         return note;
     }

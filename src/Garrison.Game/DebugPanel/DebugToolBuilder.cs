@@ -261,7 +261,7 @@ public static class DebugToolBuilder
         var help = list.Add(DebugToolStyle.Caption(
             "A record waits in the crashes folder of the data folder until the next start announces it on the log; it is kept as " +
             "reported until it is cleared here.",
-            14f, DebugToolStyle.Muted, "Help"));
+            14f, DebugToolStyle.Muted, "CrashesHelp"));
         help.Wrap = true;
         help.AutoSize = false;
         help.VerticalAlign = TextVerticalAlign.Top;

@@ -19,6 +19,8 @@ public sealed class CrashRecords
     // A record is a few kilobytes; a file far larger is not one, and is not read whole into memory to find out.
     public const int MAX_RECORD_BYTES = 256 * 1024;
 
+    private static readonly byte[] s_byteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private readonly object _gate = new();
     private readonly ISystemClock _clock;
     private readonly string _version;
@@ -133,7 +135,10 @@ public sealed class CrashRecords
                 return CrashRecord.Damaged(path, reported, "a link, not a record");
             if (file.Length > MAX_RECORD_BYTES)
                 return CrashRecord.Damaged(path, reported, $"{file.Length / 1024} KB, too large for a record");
-            using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // A record opened and saved in an editor may have gained a byte-order mark; it is still the record.
+            var start = bytes.AsSpan().StartsWith(s_byteOrderMark) ? s_byteOrderMark.Length : 0;
+            using var json = JsonDocument.Parse(bytes.AsMemory(start));
             var root = json.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return CrashRecord.Damaged(path, reported, "not a JSON object");
@@ -149,6 +154,10 @@ public sealed class CrashRecords
         catch (JsonException e)
         {
             return CrashRecord.Damaged(path, reported, $"not JSON (line {(e.LineNumber ?? 0) + 1})");
+        }
+        catch (InvalidOperationException)
+        {
+            return CrashRecord.Damaged(path, reported, "not UTF-8 text");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
