@@ -241,14 +241,9 @@ public static class DebugToolBuilder
         wipeButton.Clicked += wipe.Ask;
         SettingRow(list, "Wipe all data and quit", "every stored value goes; asks first", wipeButton, wipeButton.Size.X);
         addSettings?.Invoke(list);
-        var help = list.Add(DebugToolStyle.Caption(
+        Help(list, "Help", 90f,
             "The strip's tab: a click tucks the strip away or brings it back, a press held for half a second opens this view. " +
-            "Dragging across the strip does the same as the click. Each widget's Strip box puts it on the strip.",
-            14f, DebugToolStyle.Muted, "Help"));
-        help.Wrap = true;
-        help.AutoSize = false;
-        help.VerticalAlign = TextVerticalAlign.Top;
-        help.Size = new Vector2(0f, 90f);
+            "Dragging across the strip does the same as the click. Each widget's Strip box puts it on the strip.");
     }
 
     private static CrashRecordsView CrashControls(Scene scene, GameObject root, UICanvas canvas, FullView fullView, UIElement list, CrashRecords records)
@@ -258,17 +253,22 @@ public static class DebugToolBuilder
         clear.Size = new Vector2(200f, 44f);
         clear.Clicked += view.Ask;
         var row = SettingRow(list, "Crash records", "none kept", clear, clear.Size.X);
-        var help = list.Add(DebugToolStyle.Caption(
+        Help(list, "CrashesHelp", 60f,
             "A record waits in the crashes folder of the data folder until the next start announces it on the log; it is kept as " +
-            "reported until it is cleared here.",
-            14f, DebugToolStyle.Muted, "CrashesHelp"));
-        help.Wrap = true;
-        help.AutoSize = false;
-        help.VerticalAlign = TextVerticalAlign.Top;
-        help.Size = new Vector2(0f, 60f);
+            "reported until it is cleared here.");
         var (question, body) = Question(canvas, "ClearQuestion", "Clear", "Clear crash records?", "", "Clear", view.Cancel, view.ClearRecords);
         view.Configure(records, fullView, list, row.Find<Label>("Hint")!, clear, question, body);
         return view;
+    }
+
+    /// <summary>The closing lines of a tab's list, wrapped.</summary>
+    private static void Help(UIElement list, string name, float height, string text)
+    {
+        var help = list.Add(DebugToolStyle.Caption(text, 14f, DebugToolStyle.Muted, name));
+        help.Wrap = true;
+        help.AutoSize = false;
+        help.VerticalAlign = TextVerticalAlign.Top;
+        help.Size = new Vector2(0f, height);
     }
 
     /// <summary>A question over the whole panel with its two answers; the buttons are named <paramref name="prefix"/>Cancel and <paramref name="prefix"/>Confirm.</summary>

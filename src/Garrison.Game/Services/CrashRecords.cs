@@ -133,6 +133,9 @@ public sealed class CrashRecords
             var file = new FileInfo(path);
             if (IsLink(file))
                 return CrashRecord.Damaged(path, reported, "a link, not a record");
+            // A pipe or a device reports no length either, so it is never opened and nothing waits on it.
+            if (file.Length == 0)
+                return CrashRecord.Damaged(path, reported, "an empty file");
             if (file.Length > MAX_RECORD_BYTES)
                 return CrashRecord.Damaged(path, reported, $"{file.Length / 1024} KB, too large for a record");
             var bytes = File.ReadAllBytes(path);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Garrison.Engine;
@@ -120,7 +121,7 @@ public sealed class CrashRecordsTests : IDisposable
 
     [Theory]
     [InlineData("{ \"time\": ", "not JSON")]
-    [InlineData("", "not JSON")]
+    [InlineData("", "empty")]
     [InlineData("[1, 2]", "not a JSON object")]
     [InlineData("{\"time\":\"yesterday\",\"kind\":\"unhandled\",\"stack\":\"Oops\"}", "\"time\"")]
     [InlineData("{\"time\":\"2025-06-11T14:30:05+02:00\",\"stack\":\"Oops\"}", "\"kind\"")]
@@ -165,6 +166,22 @@ public sealed class CrashRecordsTests : IDisposable
 
         Assert.True(record.IsDamaged);
         Assert.Contains("too large", record.Damage);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_a_record_is_damaged_without_waiting_on_it()
+    {
+        Directory.CreateDirectory(_records.Folder);
+        var pipe = Path.Combine(_records.Folder, "crash-20990101-000000-000.json");
+        using (var mkfifo = Process.Start("mkfifo", [pipe]))
+            await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
+
+        var record = await Task.Run(() => _records.Read(pipe, 3), TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
+
+        Assert.True(record.IsDamaged);
+        Assert.Equal(1, _records.Clear(out _));
+        Assert.False(File.Exists(pipe));
     }
 
     [Fact]
