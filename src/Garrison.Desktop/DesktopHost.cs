@@ -52,6 +52,8 @@ public static class DesktopHost
         var previousRenderer = world.Renderer;
         var fonts = FontSet.Load(options.FontPath, world.Log);
         var renderer = new RaylibRenderer(fonts, world.Log);
+        if (options.Audio)
+            world.Audio.Attach(new RaylibAudioBackend());
         try
         {
             world.InputSource = new RaylibInputSource();
@@ -64,6 +66,7 @@ public static class DesktopHost
             world.InputSource = previousInput;
             world.TextMeasurer = previousMeasurer;
             world.Renderer = previousRenderer;
+            world.Audio.Detach();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

@@ -9,7 +9,8 @@ namespace Garrison.Desktop;
 /// <paramref name="ScreenshotFrame"/> is written there (0: of the last frame). <paramref name="FontPath"/>
 /// overrides the regular face; a bold face beside it ("Name-Bold.ttf") is used when present.
 /// <paramref name="TargetFps"/> 0 runs as fast as the machine draws. <paramref name="StopWhen"/>, asked after
-/// every frame, ends the loop as soon as it answers true.
+/// every frame, ends the loop as soon as it answers true. <paramref name="Audio"/> opens the sound device for the
+/// world's sound (pictures and previews play none).
 /// </summary>
 public sealed record DesktopOptions(
     string Title,
@@ -21,4 +22,5 @@ public sealed record DesktopOptions(
     string? ScreenshotPath = null,
     long ScreenshotFrame = 0,
     string? FontPath = null,
-    Func<World, bool>? StopWhen = null);
+    Func<World, bool>? StopWhen = null,
+    bool Audio = false);

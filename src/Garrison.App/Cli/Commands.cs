@@ -41,7 +41,7 @@ internal static class Commands
         }
         else
         {
-            var desktop = new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options));
+            var desktop = new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options), Audio: true);
             code = DesktopHost.Run(world, desktop, _ => dump?.Tick());
         }
         dump?.WriteNow();

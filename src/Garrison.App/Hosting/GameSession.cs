@@ -35,6 +35,8 @@ internal sealed class GameSession : IDisposable
             _file = file;
             Prefs = file;
         }
+        GameSounds.Register(world.Audio);
+        Sound = new SoundSettings(Prefs, world.Audio);
     }
 
     public World World { get; }
@@ -49,6 +51,9 @@ internal sealed class GameSession : IDisposable
     public StorageNotice Storage { get; }
 
     public ContentStore Content { get; }
+
+    /// <summary>The stored sound and music switches, applied to the world's audio from the start of the run.</summary>
+    public SoundSettings Sound { get; }
 
     /// <summary>The session, or null with the reason written to <paramref name="error"/> and the exit code to return.</summary>
     public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode)

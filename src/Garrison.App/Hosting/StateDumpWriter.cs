@@ -81,6 +81,7 @@ internal sealed class StateDumpWriter
                 writer.WriteString("uiNode", node);
             else
                 writer.WriteNull("uiNode");
+            _world.Audio.WriteState(writer);
             foreach (var scene in scenes)
             {
                 if (scene.Services is { } services)

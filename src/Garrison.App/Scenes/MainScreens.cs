@@ -37,6 +37,7 @@ internal sealed class MainScreens
     public static MainScreens Build(Scene scene)
     {
         var canvas = scene.CreateObject("Screens").AddComponent<UICanvas>();
+        canvas.ClickSound = GameSounds.BUTTON;
         var screens = new MainScreens
         {
             // Later screens draw over earlier ones: the HUD stays under every card and question.

@@ -31,6 +31,8 @@ internal sealed class MatchSystems
         var analyticsFile = AnalyticsEventFile.InDataFolder(session.Paths.Root, session.World.Log);
         var analytic = new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile));
         ConfigureServices(session.World, session.Content, prefs ?? session.Prefs, analytic, services);
+        services.AddSingleton(session.Sound);
+        Add(services, new MusicDirector());
     }
 
     /// <summary>The same without a session, for runs that keep everything in memory and write nothing to a data folder.</summary>

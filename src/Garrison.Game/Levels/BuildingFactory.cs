@@ -95,6 +95,7 @@ public sealed class BuildingFactory
         BuildGrowthInformer(go.Transform);
         BuildOwnerIndicator(go.Transform);
         building.HudBuilding = BuildHud(go.Transform, building, handler, population);
+        go.AddComponent<BuildingFeedback>();
         return building;
     }
 
