@@ -6,7 +6,8 @@ namespace Garrison.Desktop;
 /// <summary>
 /// Runs a world in a raylib window: checks the display, opens a resizable window, installs the
 /// window's input, text measurer and renderer on the world, and steps it once per frame until the
-/// window closes or a bound of the options is reached. It knows nothing of the game.
+/// window closes or a bound of the options is reached. The game's surface keeps its portrait shape inside the
+/// window, with bars around it; F11 switches to the full screen. It knows nothing of the game.
 /// </summary>
 public static class DesktopHost
 {
@@ -59,7 +60,15 @@ public static class DesktopHost
             world.InputSource = new RaylibInputSource();
             world.TextMeasurer = new RaylibTextMeasurer(fonts);
             world.Renderer = renderer;
-            return Loop(world, options, beforeFrame);
+            var keeper = new WindowKeeper(options.Placement, options.PlacementChanged, MIN_WIDTH, MIN_HEIGHT);
+            try
+            {
+                return Loop(world, options, keeper, beforeFrame);
+            }
+            finally
+            {
+                keeper.Close();
+            }
         }
         finally
         {
@@ -73,7 +82,7 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(World world, DesktopOptions options, Action<World>? beforeFrame)
+    private static int Loop(World world, DesktopOptions options, WindowKeeper keeper, Action<World>? beforeFrame)
     {
         var started = Raylib.GetTime();
         var frames = 0L;
@@ -81,8 +90,8 @@ public static class DesktopHost
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
-            world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-            world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            keeper.BeforeFrame();
+            world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.NarrowestAspect, options.WidestAspect);
             beforeFrame?.Invoke(world);
             world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
             frames++;

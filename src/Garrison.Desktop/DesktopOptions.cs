@@ -1,4 +1,5 @@
 using Garrison.Engine;
+using Garrison.Engine.Input;
 
 namespace Garrison.Desktop;
 
@@ -10,7 +11,10 @@ namespace Garrison.Desktop;
 /// overrides the regular face; a bold face beside it ("Name-Bold.ttf") is used when present.
 /// <paramref name="TargetFps"/> 0 runs as fast as the machine draws. <paramref name="StopWhen"/>, asked after
 /// every frame, ends the loop as soon as it answers true. <paramref name="Audio"/> opens the sound device for the
-/// world's sound (pictures and previews play none).
+/// world's sound (pictures and previews play none). <paramref name="Placement"/> restores a window of an earlier run
+/// (kept on its monitor); <paramref name="PlacementChanged"/> hears of every new placement once it has settled, and
+/// of the last one when the window closes. The game's surface keeps a shape (width / height) between
+/// <paramref name="NarrowestAspect"/> and <paramref name="WidestAspect"/>, with bars beside or around it.
 /// </summary>
 public sealed record DesktopOptions(
     string Title,
@@ -23,4 +27,8 @@ public sealed record DesktopOptions(
     long ScreenshotFrame = 0,
     string? FontPath = null,
     Func<World, bool>? StopWhen = null,
-    bool Audio = false);
+    bool Audio = false,
+    WindowPlacement? Placement = null,
+    Action<WindowPlacement>? PlacementChanged = null,
+    float NarrowestAspect = Letterbox.NARROWEST_PORTRAIT,
+    float WidestAspect = Letterbox.WIDEST_PORTRAIT);

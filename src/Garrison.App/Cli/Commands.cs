@@ -41,7 +41,8 @@ internal static class Commands
         }
         else
         {
-            var desktop = new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options), Audio: true);
+            var desktop = new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options), Audio: true,
+                Placement: WindowPlacementStore.Load(session.Prefs), PlacementChanged: p => WindowPlacementStore.Save(session.Prefs, p));
             code = DesktopHost.Run(world, desktop, _ => dump?.Tick());
         }
         dump?.WriteNow();

@@ -25,6 +25,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         _systems.ConfigureServices(session, services);
         services.AddSingleton(session.Storage);
         _systems.Add(services, new GameCompleteHandler());
+        _systems.Add(services, new MatchPause());
         _systems.AddBotSetup(session, services);
     }
 
@@ -40,7 +41,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         reportProgress(0.5f);
         yield return null;
 
-        MainScreens.Build(scene);
+        MainScreens.Build(scene, stage.Select(o => o.GetComponent<InputManager>()).FirstOrDefault(i => i is not null));
         root.SetActive(true);
         foreach (var part in stage)
             part.SetActive(true);

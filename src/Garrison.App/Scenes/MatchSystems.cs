@@ -112,6 +112,7 @@ internal sealed class MatchSystems
         var path = scene.CreateObject("Target Path", input.Transform).AddComponent<TargetPath>();
         input.AddComponent<TargetArrow>();
         input.AddComponent<InputManager>().TargetPath = path;
+        input.AddComponent<HoverHighlight>();
         return [camera, backdrop, input];
     }
 

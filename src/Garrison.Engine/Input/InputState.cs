@@ -4,7 +4,8 @@ namespace Garrison.Engine.Input;
 
 /// <summary>
 /// What the player did this frame: the primary pointer (the mouse on the desktop, the first touch on a
-/// phone) in screen pixels with y down, its button edges, the wheel and the keyboard.
+/// phone) in screen pixels with y down, its button edges, the secondary button (the mouse's right button),
+/// the wheel, the keyboard, and whether the window has the focus.
 /// </summary>
 public sealed class InputState
 {
@@ -23,6 +24,14 @@ public sealed class InputState
 
     public float WheelDelta { get; private set; }
 
+    public bool SecondaryDown { get; private set; }
+
+    /// <summary>The secondary button went down this frame.</summary>
+    public bool SecondaryPressed { get; private set; }
+
+    /// <summary>Whether the window takes the keyboard and the pointer; a window of the desktop can lose it to another.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public bool IsKeyDown(Key key) => _down[(int)key];
 
     public bool WasKeyPressed(Key key) => _down[(int)key] && !_wasDown[(int)key];
@@ -33,6 +42,7 @@ public sealed class InputState
         Array.Copy(_down, _wasDown, _down.Length);
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
         WheelDelta = 0f;
     }
 
@@ -45,6 +55,15 @@ public sealed class InputState
             PointerReleased = true;
         PointerDown = down;
     }
+
+    public void SetSecondary(bool down)
+    {
+        if (down && !SecondaryDown)
+            SecondaryPressed = true;
+        SecondaryDown = down;
+    }
+
+    public void SetFocus(bool hasFocus) => HasFocus = hasFocus;
 
     public void SetWheel(float delta) => WheelDelta = delta;
 
