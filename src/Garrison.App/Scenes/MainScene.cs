@@ -41,7 +41,8 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         reportProgress(0.5f);
         yield return null;
 
-        MainScreens.Build(scene, stage.Select(o => o.GetComponent<InputManager>()).FirstOrDefault(i => i is not null));
+        MainScreens.Build(scene, stage.Select(o => o.GetComponent<InputManager>()).FirstOrDefault(i => i is not null),
+            stage.Select(o => o.GetComponent<CameraScaler>()).FirstOrDefault(c => c is not null));
         root.SetActive(true);
         foreach (var part in stage)
             part.SetActive(true);

@@ -1,4 +1,5 @@
 using Garrison.Engine;
+using Garrison.Engine.Input;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -20,6 +21,9 @@ internal sealed class MainScreens
 
     public const string WIN_RATE_PLACEMENT = "win_not_rated";
 
+    /// <summary>Real seconds the field takes to move from the menu's framing to the match's and back.</summary>
+    public const float REFRAME_SECONDS = 0.7f;
+
     public const string OPEN_SETTINGS = "OpenSettings";
     public const string CLOSE_SETTINGS = "CloseSettings";
     public const string LEAVE_REQUESTED = "LeaveRequested";
@@ -35,8 +39,10 @@ internal sealed class MainScreens
     private ResultCard _win = null!;
     private ResultCard _lose = null!;
     private IRateUs? _rateUs;
+    private CameraScaler? _camera;
+    private bool? _isMenuFramed;
 
-    public static MainScreens Build(Scene scene, InputManager? input = null)
+    public static MainScreens Build(Scene scene, InputManager? input = null, CameraScaler? camera = null)
     {
         var canvas = scene.CreateObject("Screens").AddComponent<UICanvas>();
         canvas.ClickSound = GameSounds.BUTTON;
@@ -59,6 +65,8 @@ internal sealed class MainScreens
         var dispatcher = scene.Services!.GetRequiredService<EventUIDispatcher>();
         var pause = scene.Services!.GetRequiredService<MatchPause>();
         screens._pause.ResumeButton.Clicked += () => pause.Resume();
+        screens._camera = camera;
+        graph.NodeChanged += (_, node) => screens.FrameFieldFor(node);
         graph.Load(screens.Flow());
 
         var controls = scene.CreateObject("Desktop Controls").AddComponent<DesktopControls>();
@@ -69,6 +77,22 @@ internal sealed class MainScreens
         controls.SetBack(MATCH_NODE, () => controls.Pause());
         controls.SetBack(PAUSE_NODE, () => pause.Resume());
         return screens;
+    }
+
+    // The menu shows the level between its title and its play button; the match gives it all the room under its HUD.
+    private void FrameFieldFor(string node)
+    {
+        if (_camera is null || node is WIN_NODE or LOSE_NODE)
+            return;
+        var isMenu = node is EventUIDispatcher.MENU_NODE or SETTINGS_NODE;
+        if (_isMenuFramed == isMenu)
+            return;
+        var seconds = _isMenuFramed is null ? 0f : REFRAME_SECONDS;
+        _isMenuFramed = isMenu;
+        if (isMenu)
+            _camera.Reframe(MenuScreen.FIELD_TOP / Screen.DEFAULT_HEIGHT, MenuScreen.FIELD_BOTTOM / Screen.DEFAULT_HEIGHT, seconds);
+        else
+            _camera.Reframe(MatchHudScreen.TOP_HEIGHT / Screen.DEFAULT_HEIGHT, MatchHudScreen.MARGIN / Screen.DEFAULT_HEIGHT, seconds);
     }
 
     private UIFlowGraphDefinition Flow() => new UIFlowGraphBuilder()

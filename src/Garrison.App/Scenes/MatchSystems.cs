@@ -2,6 +2,7 @@ using System.Numerics;
 using Garrison.App.Hosting;
 using Garrison.Engine;
 using Garrison.Engine.Content;
+using Garrison.Engine.Input;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
@@ -97,15 +98,28 @@ internal sealed class MatchSystems
         var camera = scene.CreateObject("Main Camera");
         camera.SetActive(false);
         camera.AddComponent<Camera>().Background = s_background;
-        camera.AddComponent(new CameraScaler { LowSize = 5f, HighSize = 5.6f });
+        camera.AddComponent(new CameraScaler
+        {
+            LowSize = 5f,
+            HighSize = 5.6f,
+            FramesField = true,
+            TopInset = MatchHudScreen.TOP_HEIGHT / Screen.DEFAULT_HEIGHT,
+            BottomInset = MatchHudScreen.MARGIN / Screen.DEFAULT_HEIGHT,
+        });
         var backdrop = scene.CreateObject("Backdrop");
         backdrop.SetActive(false);
-        var glow = backdrop.AddComponent<SpriteRenderer>();
-        glow.Sprite = scene.World.Sprites.Register("backdrop-glow", 256, 256,
-            c => c.Fill(Paint.Radial(new Vector2(128f), 180f, Color.White, new Color(0.45f, 0.45f, 0.5f))));
-        glow.Size = new Vector2(14f, 14f);
-        glow.SortingOrder = -100;
+        var sprites = scene.World.Sprites;
+        var ground = scene.CreateObject("Ground", backdrop.Transform).AddComponent<SpriteRenderer>();
+        ground.Sprite = BackdropArt.Ground(sprites);
+        ground.DrawMode = SpriteDrawMode.Tiled;
+        ground.Size = new Vector2(15f, 22.5f);
+        ground.SortingOrder = -100;
+        var light = scene.CreateObject("Light", backdrop.Transform).AddComponent<SpriteRenderer>();
+        light.Sprite = BackdropArt.Light(sprites);
+        light.Size = new Vector2(10f, 12f);
+        light.SortingOrder = -99;
         backdrop.AddComponent<EnviromentColorSetter>();
+        scene.CreateObject("Backdrop Life", backdrop.Transform).AddComponent<BackdropLife>();
 
         var input = scene.CreateObject("Input");
         input.SetActive(false);

@@ -14,7 +14,7 @@ public sealed class FighterPool
     public const string POOL_NAME = "FighterPool";
 
     /// <summary>The drawn size of a fighter, world units.</summary>
-    public const float FIGHTER_SIZE = 0.24f;
+    public const float FIGHTER_SIZE = 0.3f;
 
     /// <summary>Fighters draw above the buildings' pieces and below their labels.</summary>
     public const int FIGHTER_SORTING_ORDER = 40;

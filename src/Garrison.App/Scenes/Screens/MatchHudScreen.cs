@@ -18,6 +18,9 @@ internal sealed record MatchHudScreen(
     public const float MARGIN = 16f;
     public const float TOP_ROW_HEIGHT = 52f;
 
+    /// <summary>How far down the HUD reaches at the top of the screen, in reference pixels: the field is framed below it.</summary>
+    public const float TOP_HEIGHT = MARGIN + TOP_ROW_HEIGHT + 12f + STRIP_HEIGHT + 8f;
+
     /// <summary>Builds the HUD, hidden, on <paramref name="canvas"/>, with its components on a new object of <paramref name="scene"/>.</summary>
     public static MatchHudScreen Build(Scene scene, UICanvas canvas)
     {

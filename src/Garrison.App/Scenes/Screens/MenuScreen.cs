@@ -15,6 +15,10 @@ namespace Garrison.App.Scenes;
 /// </summary>
 internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button SettingsButton)
 {
+    /// <summary>Reference pixels at the top and the bottom that the title and the play button take from the field.</summary>
+    public const float FIELD_TOP = 170f;
+    public const float FIELD_BOTTOM = 135f;
+
     public static MenuScreen Build(Scene scene, UICanvas canvas)
     {
         var world = scene.World;
