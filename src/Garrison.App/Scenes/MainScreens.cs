@@ -1,3 +1,4 @@
+using System.Numerics;
 using Garrison.Engine;
 using Garrison.Engine.Input;
 using Garrison.Engine.UI;
@@ -24,6 +25,9 @@ internal sealed class MainScreens
     /// <summary>Real seconds the field takes to move from the menu's framing to the match's and back.</summary>
     public const float REFRAME_SECONDS = 0.7f;
 
+    private const float CARD_SCALE = 0.94f;
+    private static readonly Vector2 CARD_RISE = new(0f, 36f);
+
     public const string OPEN_SETTINGS = "OpenSettings";
     public const string CLOSE_SETTINGS = "CloseSettings";
     public const string LEAVE_REQUESTED = "LeaveRequested";
@@ -40,6 +44,7 @@ internal sealed class MainScreens
     private ResultCard _lose = null!;
     private IRateUs? _rateUs;
     private CameraScaler? _camera;
+    private SkinManager? _skins;
     private bool? _isMenuFramed;
 
     public static MainScreens Build(Scene scene, InputManager? input = null, CameraScaler? camera = null)
@@ -55,11 +60,12 @@ internal sealed class MainScreens
             _countdown = CountdownScreen.Build(scene, canvas),
             _confirmLeave = ConfirmLeaveScreen.Build(canvas),
             _pause = PauseScreen.Build(canvas),
-            _win = ResultCard.Build(canvas, "WinScreen", "Victory!", ScreenStyle.Gold, "Every building is yours.", "Continue"),
-            _lose = ResultCard.Build(canvas, "LoseScreen", "Defeat", ScreenStyle.Loss, "Your garrisons have fallen.", "Try again"),
+            _win = ResultCard.Build(canvas, scene.World.Sprites, "WinScreen", "Victory!", ScreenStyle.Gold, "Every building is yours.", "Continue", celebrates: true),
+            _lose = ResultCard.Build(canvas, scene.World.Sprites, "LoseScreen", "Defeat", ScreenStyle.SoberLoss, "Your garrisons have fallen.", "Try again", celebrates: false),
             _settings = SettingsScreen.Build(scene, canvas),
         };
         screens._rateUs = scene.Services!.GetService<IRateUs>();
+        screens._skins = scene.Services!.GetService<SkinManager>();
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();
         var graph = scene.Services!.GetRequiredService<UIFlowGraph>();
         var dispatcher = scene.Services!.GetRequiredService<EventUIDispatcher>();
@@ -79,6 +85,10 @@ internal sealed class MainScreens
         return screens;
     }
 
+    // Every card screen names its card after itself.
+    private static UIElement Card(UIElement screen) =>
+        screen.Children.FirstOrDefault(c => c.Name.EndsWith("Card", StringComparison.Ordinal)) ?? screen;
+
     // The menu shows the level between its title and its play button; the match gives it all the room under its HUD.
     private void FrameFieldFor(string node)
     {
@@ -95,17 +105,27 @@ internal sealed class MainScreens
             _camera.Reframe(MatchHudScreen.TOP_HEIGHT / Screen.DEFAULT_HEIGHT, MatchHudScreen.MARGIN / Screen.DEFAULT_HEIGHT, seconds);
     }
 
+    private void Celebrate()
+    {
+        var color = _skins?.GetSkinByPlayer(PlayerType.First).Color?.Palette.SpawnerLevel0.Color ?? ScreenStyle.Sides[0];
+        _win.Burst?.Play(color);
+    }
+
+    // Cards rise into place as they fade in and sink a little as they fade out; the HUD slides down from the top
+    // edge; the victory arrives with a burst in the player's colour, the defeat slowly and without a sound of triumph.
     private UIFlowGraphDefinition Flow() => new UIFlowGraphBuilder()
-        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root))
-        .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.15f))
-        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f))
-        .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
-        .Node(MATCH_NODE, n => n.Show(_hud.Root))
-        .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))
-        .Node(PAUSE_NODE, n => n.Show(_hud.Root, _pause.Root).FadeIn(0.15f))
+        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).FadeIn(0.3f).FadeOut(0.2f).MoveIn(_menu.PlayButton, new Vector2(0f, 80f)))
+        .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.2f).FadeOut(0.15f).MoveIn(Card(_settings.Root), CARD_RISE, CARD_SCALE))
+        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.2f).FadeOut(0.2f))
+        .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).FadeIn(0.25f).MoveIn(_hud.Root, new Vector2(0f, -60f))
+            .OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
+        .Node(MATCH_NODE, n => n.Show(_hud.Root).FadeOut(0.2f))
+        .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.18f).FadeOut(0.15f).MoveIn(Card(_confirmLeave.Root), CARD_RISE, CARD_SCALE))
+        .Node(PAUSE_NODE, n => n.Show(_hud.Root, _pause.Root).FadeIn(0.18f).FadeOut(0.15f).MoveIn(Card(_pause.Root), CARD_RISE, CARD_SCALE))
         // Leaving a won match is the moment to ask for a rating, when the prompt's conditions allow it.
-        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.25f).OnExit(() => _rateUs?.TryRequest(WIN_RATE_PLACEMENT), "AskForRating"))
-        .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.25f))
+        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.35f).FadeOut(0.25f).MoveIn(_win.Card, new Vector2(0f, 70f), 0.82f)
+            .OnEnter(Celebrate, "Celebrate").OnExit(() => _rateUs?.TryRequest(WIN_RATE_PLACEMENT), "AskForRating"))
+        .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.8f).FadeOut(0.25f).MoveIn(_lose.Card, new Vector2(0f, -18f), 0.99f))
         .Transition(EventUIDispatcher.MENU_NODE, EventUIDispatcher.FIND_OPPONENT, MatchFinder.WAIT_NODE)
         .Transition(EventUIDispatcher.MENU_NODE, OPEN_SETTINGS, SETTINGS_NODE)
         .Transition(SETTINGS_NODE, CLOSE_SETTINGS, EventUIDispatcher.MENU_NODE)

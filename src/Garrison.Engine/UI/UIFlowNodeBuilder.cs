@@ -8,7 +8,9 @@ public sealed class UIFlowNodeBuilder
     private readonly List<UIFlowOperation> _shown = new();
     private readonly List<UIFlowOperation> _exit = new();
     private readonly List<string> _errors;
+    private readonly List<UIFlowEntrance> _entrances = new();
     private float _fadeIn;
+    private float _fadeOut;
 
     internal UIFlowNodeBuilder(string name, List<string> errors)
     {
@@ -52,7 +54,32 @@ public sealed class UIFlowNodeBuilder
         return this;
     }
 
-    internal UIFlowNode Build() => new(Name, _views.ToArray(), _enter.ToArray(), _shown.ToArray(), _exit.ToArray(), _fadeIn);
+    /// <summary>Fades the views this node hides on leaving out over this many real seconds; meanwhile they take no pointer.</summary>
+    public UIFlowNodeBuilder FadeOut(float seconds)
+    {
+        if (float.IsNaN(seconds) || seconds < 0f)
+        {
+            _errors.Add($"Node '{Name}': fade-out of {seconds} s is not a duration; the views hide at once.");
+            seconds = 0f;
+        }
+        _fadeOut = seconds;
+        return this;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="element"/> (one of the views or under them) in from <paramref name="offset"/> reference pixels
+    /// away and <paramref name="fromScale"/> of its size while the views fade in: a card that rises or slides into place.
+    /// </summary>
+    public UIFlowNodeBuilder MoveIn(UIElement element, System.Numerics.Vector2 offset, float fromScale = 1f)
+    {
+        if (element is null)
+            _errors.Add($"Node '{Name}': an element to move in is missing (null); it is left out.");
+        else
+            _entrances.Add(new UIFlowEntrance(element, offset, float.IsFinite(fromScale) && fromScale > 0f ? fromScale : 1f));
+        return this;
+    }
+
+    internal UIFlowNode Build() => new(Name, _views.ToArray(), _enter.ToArray(), _shown.ToArray(), _exit.ToArray(), _fadeIn, _fadeOut, _entrances.ToArray());
 
     private UIFlowNodeBuilder AddOperation(List<UIFlowOperation> list, Action operation, string? name, string phase)
     {
