@@ -77,6 +77,7 @@ internal sealed class MainScreens
 
         var controls = scene.CreateObject("Desktop Controls").AddComponent<DesktopControls>();
         controls.Input = input;
+        controls.MatchPause = pause;
         controls.MatchNode = MATCH_NODE;
         controls.SetBack(SETTINGS_NODE, () => dispatcher.Raise(CLOSE_SETTINGS));
         controls.SetBack(CONFIRM_LEAVE_NODE, () => dispatcher.Raise(LEAVE_CANCELLED));

@@ -13,13 +13,15 @@ using Garrison.Engine.UI;
 public sealed class DesktopControls : Component
 {
     [Inject] private UIFlowGraph _graph = null!;
-    [Inject(Optional = true)] private MatchPause? _pause = null;
 
     private readonly Dictionary<string, Action> _back = new(StringComparer.Ordinal);
     private bool _hadFocus = true;
 
     /// <summary>The player's input, whose drag and panel the back key drops first.</summary>
     public InputManager? Input { get; set; }
+
+    /// <summary>The pause the keys and a lost focus ask for; none, and nothing pauses.</summary>
+    public MatchPause? MatchPause { get; set; }
 
     /// <summary>The node of the flow graph at which the match is played, and may be paused.</summary>
     public string? MatchNode { get; set; }
@@ -51,20 +53,20 @@ public sealed class DesktopControls : Component
     /// <summary>Pauses the running match at its node, or resumes it; false when neither applies.</summary>
     public bool TogglePause()
     {
-        if (_pause is null)
+        if (MatchPause is not { } pause)
             return false;
-        if (_pause.IsPaused)
-            return _pause.Resume();
+        if (pause.IsPaused)
+            return pause.Resume();
         return Pause();
     }
 
     /// <summary>Pauses the running match if it is played at its node now; a drag under way is dropped.</summary>
     public bool Pause()
     {
-        if (_pause is null || !_pause.CanPause || MatchNode is null || _graph.ActiveNode != MatchNode)
+        if (MatchPause is not { CanPause: true } pause || MatchNode is null || _graph.ActiveNode != MatchNode)
             return false;
         Input?.CancelDrag();
-        return _pause.Pause();
+        return pause.Pause();
     }
 
     protected override void Update()
