@@ -91,6 +91,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(list.Background));
             DrawList(world, list, screen.Width, screen.Height, includeScreenPass);
+            // Blending translucent things over the background also blends the target's alpha below 1, which a
+            // window never shows but a saved picture would: the picture is made opaque again, colours untouched.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, true);
+            Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
             Raylib.EndTextureMode();
         }
         finally

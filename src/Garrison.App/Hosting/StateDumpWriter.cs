@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Garrison.Engine;
 using Garrison.Engine.Diagnostics;
+using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -82,6 +83,7 @@ internal sealed class StateDumpWriter
             else
                 writer.WriteNull("uiNode");
             _world.Audio.WriteState(writer);
+            WriteView(writer);
             foreach (var scene in scenes)
             {
                 if (scene.Services is { } services)
@@ -110,6 +112,33 @@ internal sealed class StateDumpWriter
                 _world.Log.Error(SOURCE, $"Cannot write the state dump to {_path}: {e.Message}");
             _failed = true;
         }
+    }
+
+    // "view": the window, where the game's surface sits in it, and the main camera (centre and half height in world
+    // units), so that a test driving the real window can turn a building's place into the pixel to press.
+    private void WriteView(Utf8JsonWriter writer)
+    {
+        var frame = _world.Screen.Frame;
+        writer.WriteStartObject("view");
+        writer.WriteStartArray("window");
+        writer.WriteNumberValue(frame.WindowWidth);
+        writer.WriteNumberValue(frame.WindowHeight);
+        writer.WriteEndArray();
+        writer.WriteStartArray("surface");
+        writer.WriteNumberValue(frame.X);
+        writer.WriteNumberValue(frame.Y);
+        writer.WriteNumberValue(_world.Screen.Width);
+        writer.WriteNumberValue(_world.Screen.Height);
+        writer.WriteEndArray();
+        if (Camera.Main(_world) is { } camera)
+        {
+            writer.WriteStartArray("camera");
+            writer.WriteNumberValue(MathF.Round(camera.Center.X, 4));
+            writer.WriteNumberValue(MathF.Round(camera.Center.Y, 4));
+            writer.WriteNumberValue(MathF.Round(camera.HalfHeight, 4));
+            writer.WriteEndArray();
+        }
+        writer.WriteEndObject();
     }
 
     private static string TemporaryPath(string path) => path + ".tmp";

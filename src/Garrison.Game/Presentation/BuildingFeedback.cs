@@ -15,7 +15,7 @@ public sealed class BuildingFeedback : Component
     public const float POP_SECONDS = 0.4f;
     public const float FLASH_SECONDS = 0.35f;
 
-    private const float CAPTURE_POP = 0.65f;
+    private const float CAPTURE_POP = 0.45f;
     private const float HIT_POP = 0.18f;
     private const float BOUGHT_POP = 0.35f;
     private const float HIT_RING_SECONDS = 0.2f;

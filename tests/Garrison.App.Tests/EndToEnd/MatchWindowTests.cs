@@ -141,7 +141,8 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var listed = LevelList.Load(new ContentStore(Path.Combine(AppContext.BaseDirectory, "content"), "content")).Levels
             .Select(l => Path.GetFileNameWithoutExtension(l.LevelObject) + ".png").Distinct().Order();
         Assert.Equal(listed, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        var home = Tool.Pixel(Path.Combine(folder, "level_01.png"), 270, 780);
+        // The level as the menu frames it, between its title and its play button: the home keep's wall at (250, 760).
+        var home = Tool.Pixel(Path.Combine(folder, "level_01.png"), 250, 760);
         Assert.True(home.B > home.R + 60, $"the home keep of the first level is not drawn: {home}");
     }
 
@@ -156,9 +157,10 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
             ["screenshot", "--scene", "MainScene", "--frames", "60", "-o", png, "--data-dir", temp.File("data")], s_timeout, xvfb.Environment);
 
         Assert.True(code == 0, stdout + stderr);
+        // The menu frames the level between its title and its play button.
         var background = Tool.Pixel(png, 40, 880); // inside the walls that frame the field
-        var home = Tool.Pixel(png, 270, 780);   // the human's blue keep at (0, -3)
-        var enemy = Tool.Pixel(png, 270, 204);  // the opponent's keep at (0, 3)
+        var home = Tool.Pixel(png, 250, 760);   // the wall of the human's blue keep at (0, -3)
+        var enemy = Tool.Pixel(png, 270, 230);  // the opponent's keep at (0, 3)
         Assert.True(background.B < 70 && background.R < 40, $"background {background}");
         Assert.True(home.B > home.R + 60, $"home keep {home} is not blue");
         Assert.NotEqual(home, enemy);
