@@ -6,8 +6,8 @@ namespace Garrison.Desktop;
 /// <summary>
 /// Runs a world in a raylib window: checks the display, opens a resizable window, installs the
 /// window's input, text measurer and renderer on the world, and steps it once per frame until the
-/// window closes or a bound of the options is reached. The game's surface keeps its portrait shape inside the
-/// window, with bars around it; F11 switches to the full screen. It knows nothing of the game.
+/// window closes, the game asks to quit or a bound of the options is reached. The game's surface keeps its
+/// portrait shape inside the window, with bars around it; F11 switches to the full screen. It knows nothing of the game.
 /// </summary>
 public static class DesktopHost
 {
@@ -88,10 +88,12 @@ public static class DesktopHost
         var frames = 0L;
         var shotTaken = false;
         var exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !world.IsQuitRequested)
         {
             keeper.BeforeFrame();
             world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.NarrowestAspect, options.WidestAspect);
+            world.Screen.RenderWidth = Math.Max(1, Raylib.GetRenderWidth());
+            world.Screen.RenderHeight = Math.Max(1, Raylib.GetRenderHeight());
             beforeFrame?.Invoke(world);
             world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
             frames++;

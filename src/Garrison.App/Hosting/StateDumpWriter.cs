@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Garrison.Engine;
 using Garrison.Engine.Diagnostics;
-using Garrison.Engine.Rendering;
+using Garrison.Engine.Files;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -10,8 +10,9 @@ namespace Garrison.App.Hosting;
 
 /// <summary>
 /// Writes the game's state as JSON about once a second of frame time and at exit. Scene services and
-/// root components that implement <see cref="IStateContributor"/> add their own properties. The file is
-/// replaced atomically (a temporary file renamed over it), so a reader never sees half a snapshot.
+/// root components that implement <see cref="IStateContributor"/> add their own properties, those of the
+/// persistent scene (the run's platform services) included, though it is not listed among the scenes. The file is
+/// replaced atomically (<see cref="AtomicFile"/>), so a reader never sees half a snapshot.
 /// </summary>
 internal sealed class StateDumpWriter
 {
@@ -84,7 +85,7 @@ internal sealed class StateDumpWriter
                 writer.WriteNull("uiNode");
             _world.Audio.WriteState(writer);
             WriteView(writer);
-            foreach (var scene in scenes)
+            foreach (var scene in scenes.Prepend(_world.Scenes.PersistentScene))
             {
                 if (scene.Services is { } services)
                     foreach (var contributor in services.GetServices<IStateContributor>())
@@ -99,12 +100,7 @@ internal sealed class StateDumpWriter
         }
         try
         {
-            var folder = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var temporary = TemporaryPath(_path);
-            File.WriteAllBytes(temporary, _buffer.WrittenSpan.ToArray());
-            File.Move(temporary, _path, overwrite: true);
+            AtomicFile.WriteAllBytes(_path, _buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -114,8 +110,8 @@ internal sealed class StateDumpWriter
         }
     }
 
-    // "view": the window, where the game's surface sits in it, and the main camera (centre and half height in world
-    // units), so that a test driving the real window can turn a building's place into the pixel to press.
+    // "view": the window and where the game's surface sits in it, between the bars of a window of another shape; with
+    // the camera's own entry a test driving the real window turns a building's place into the pixel to press.
     private void WriteView(Utf8JsonWriter writer)
     {
         var frame = _world.Screen.Frame;
@@ -130,14 +126,6 @@ internal sealed class StateDumpWriter
         writer.WriteNumberValue(_world.Screen.Width);
         writer.WriteNumberValue(_world.Screen.Height);
         writer.WriteEndArray();
-        if (Camera.Main(_world) is { } camera)
-        {
-            writer.WriteStartArray("camera");
-            writer.WriteNumberValue(MathF.Round(camera.Center.X, 4));
-            writer.WriteNumberValue(MathF.Round(camera.Center.Y, 4));
-            writer.WriteNumberValue(MathF.Round(camera.HalfHeight, 4));
-            writer.WriteEndArray();
-        }
         writer.WriteEndObject();
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Garrison.Engine;
-using Garrison.Engine.Input;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -21,17 +20,16 @@ internal sealed class MainScreens
     public const string LOSE_NODE = "LoseNode";
 
     public const string WIN_RATE_PLACEMENT = "win_not_rated";
-
-    /// <summary>Real seconds the field takes to move from the menu's framing to the match's and back.</summary>
-    public const float REFRAME_SECONDS = 0.7f;
-
-    private const float CARD_SCALE = 0.94f;
-    private static readonly Vector2 CARD_RISE = new(0f, 36f);
+    public const string WIN_PLACEMENT = "win";
+    public const string LOSE_PLACEMENT = "lose";
 
     public const string OPEN_SETTINGS = "OpenSettings";
     public const string CLOSE_SETTINGS = "CloseSettings";
     public const string LEAVE_REQUESTED = "LeaveRequested";
     public const string LEAVE_CANCELLED = "LeaveCancelled";
+
+    private const float CARD_SCALE = 0.94f;
+    private static readonly Vector2 CARD_RISE = new(0f, 36f);
 
     private MenuScreen _menu = null!;
     private SettingsScreen _settings = null!;
@@ -43,38 +41,51 @@ internal sealed class MainScreens
     private ResultCard _win = null!;
     private ResultCard _lose = null!;
     private IRateUs? _rateUs;
-    private CameraScaler? _camera;
     private SkinManager? _skins;
-    private bool? _isMenuFramed;
+    private FieldFraming _framing = null!;
+    private bool _exitsBehindAds;
 
-    public static MainScreens Build(Scene scene, InputManager? input = null, CameraScaler? camera = null)
+    /// <summary>
+    /// Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays
+    /// it. The desktop's keys drop the drags and panels of <paramref name="input"/> before they leave a screen.
+    /// </summary>
+    public static MainScreens Build(Scene scene, FieldFraming framing, InputManager? input = null)
     {
+        var services = scene.Services!;
+        var ads = services.GetService<Advertisement>();
         var canvas = scene.CreateObject("Screens").AddComponent<UICanvas>();
         canvas.ClickSound = GameSounds.BUTTON;
+        framing.Canvas = canvas;
         var screens = new MainScreens
         {
+            _framing = framing,
             // Later screens draw over earlier ones: the HUD stays under every card and question.
             _hud = MatchHudScreen.Build(scene, canvas),
-            _menu = MenuScreen.Build(scene, canvas),
+            _menu = MenuScreen.Build(scene, canvas, ads?.ShowsBanners == true ? AdScreens.BANNER_HEIGHT : 0f),
             _wait = WaitForPlayersScreen.Build(scene, canvas),
             _countdown = CountdownScreen.Build(scene, canvas),
             _confirmLeave = ConfirmLeaveScreen.Build(canvas),
             _pause = PauseScreen.Build(canvas),
-            _win = ResultCard.Build(canvas, scene.World.Sprites, "WinScreen", "Victory!", ScreenStyle.Gold, "Every building is yours.", "Continue", celebrates: true),
+            _win = ResultCard.Build(canvas, scene.World.Sprites, "WinScreen", "Victory!", ScreenStyle.Gold, UIWinText.NO_OPPONENT, "Continue", celebrates: true),
             _lose = ResultCard.Build(canvas, scene.World.Sprites, "LoseScreen", "Defeat", ScreenStyle.SoberLoss, "Your garrisons have fallen.", "Try again", celebrates: false),
             _settings = SettingsScreen.Build(scene, canvas),
         };
-        screens._rateUs = scene.Services!.GetService<IRateUs>();
-        screens._skins = scene.Services!.GetService<SkinManager>();
+        framing.PreviewInsets = screens._menu.FieldMargins;
+        screens._rateUs = services.GetService<IRateUs>();
+        scene.CreateObject("Win Text").AddComponent<UIWinText>().Text = screens._win.Body;
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();
-        var graph = scene.Services!.GetRequiredService<UIFlowGraph>();
-        var dispatcher = scene.Services!.GetRequiredService<EventUIDispatcher>();
-        var pause = scene.Services!.GetRequiredService<MatchPause>();
+        if (ads is not null)
+            screens.AddAdvertising(scene, services.GetRequiredService<AdSettings>().BreakPlacement);
+        screens._skins = services.GetService<SkinManager>();
+        var pause = services.GetRequiredService<MatchPause>();
         screens._pause.ResumeButton.Clicked += () => pause.Resume();
-        screens._camera = camera;
-        graph.NodeChanged += (_, node) => screens.FrameFieldFor(node);
-        graph.Load(screens.Flow());
+        services.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
+        screens.AddDesktopControls(scene, services.GetRequiredService<EventUIDispatcher>(), pause, input);
+        return screens;
+    }
 
+    private void AddDesktopControls(Scene scene, EventUIDispatcher dispatcher, MatchPause pause, InputManager? input)
+    {
         var controls = scene.CreateObject("Desktop Controls").AddComponent<DesktopControls>();
         controls.Input = input;
         controls.MatchPause = pause;
@@ -83,28 +94,11 @@ internal sealed class MainScreens
         controls.SetBack(CONFIRM_LEAVE_NODE, () => dispatcher.Raise(LEAVE_CANCELLED));
         controls.SetBack(MATCH_NODE, () => controls.Pause());
         controls.SetBack(PAUSE_NODE, () => pause.Resume());
-        return screens;
     }
 
     // Every card screen names its card after itself.
     private static UIElement Card(UIElement screen) =>
         screen.Children.FirstOrDefault(c => c.Name.EndsWith("Card", StringComparison.Ordinal)) ?? screen;
-
-    // The menu shows the level between its title and its play button; the match gives it all the room under its HUD.
-    private void FrameFieldFor(string node)
-    {
-        if (_camera is null || node is WIN_NODE or LOSE_NODE)
-            return;
-        var isMenu = node is EventUIDispatcher.MENU_NODE or SETTINGS_NODE;
-        if (_isMenuFramed == isMenu)
-            return;
-        var seconds = _isMenuFramed is null ? 0f : REFRAME_SECONDS;
-        _isMenuFramed = isMenu;
-        if (isMenu)
-            _camera.Reframe(MenuScreen.FIELD_TOP / Screen.DEFAULT_HEIGHT, MenuScreen.FIELD_BOTTOM / Screen.DEFAULT_HEIGHT, seconds);
-        else
-            _camera.Reframe(MatchHudScreen.TOP_HEIGHT / Screen.DEFAULT_HEIGHT, MatchHudScreen.MARGIN / Screen.DEFAULT_HEIGHT, seconds);
-    }
 
     private void Celebrate()
     {
@@ -112,12 +106,36 @@ internal sealed class MainScreens
         _win.Burst?.Play(color);
     }
 
+    // The banner's room from the first frame; the result cards leave behind an interstitial; after a given-up
+    // match the play button waits for the interstitial that may follow.
+    private void AddAdvertising(Scene scene, string breakPlacement)
+    {
+        var go = scene.CreateObject("Advertising");
+        go.SetActive(false);
+        go.AddComponent<BannerRoom>();
+        go.AddComponent(new InterstitialExit { Button = _win.Button, Placement = WIN_PLACEMENT, EventName = EventUIDispatcher.TO_MENU });
+        go.AddComponent(new InterstitialExit { Button = _lose.Button, Placement = LOSE_PLACEMENT, EventName = EventUIDispatcher.TO_MENU });
+        go.AddComponent(new InterstitialBlocker { Button = _menu.PlayButton, Placement = breakPlacement });
+        go.SetActive(true);
+        _exitsBehindAds = true;
+    }
+
+    private UIFlowGraphDefinition Flow()
+    {
+        var flow = Graph();
+        if (!_exitsBehindAds)
+            flow.BindButton(_win.Button, EventUIDispatcher.TO_MENU).BindButton(_lose.Button, EventUIDispatcher.TO_MENU);
+        return flow.StartAt(EventUIDispatcher.MENU_NODE).Build();
+    }
+
     // Cards rise into place as they fade in and sink a little as they fade out; the HUD slides down from the top
     // edge; the victory arrives with a burst in the player's colour, the defeat slowly and without a sound of triumph.
-    private UIFlowGraphDefinition Flow() => new UIFlowGraphBuilder()
-        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).FadeIn(0.3f).FadeOut(0.2f).MoveIn(_menu.PlayButton, new Vector2(0f, 80f)))
+    private UIFlowGraphBuilder Graph() => new UIFlowGraphBuilder()
+        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).FadeIn(0.3f).FadeOut(0.2f).MoveIn(_menu.PlayButton, new Vector2(0f, 80f))
+            .OnEnter(() => _framing.IsPreview = true, "PreviewField"))
         .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.2f).FadeOut(0.15f).MoveIn(Card(_settings.Root), CARD_RISE, CARD_SCALE))
-        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.2f).FadeOut(0.2f))
+        // The field settles into its match frame behind the search for players.
+        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.2f).FadeOut(0.2f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
         .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).FadeIn(0.25f).MoveIn(_hud.Root, new Vector2(0f, -60f))
             .OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
         .Node(MATCH_NODE, n => n.Show(_hud.Root).FadeOut(0.2f))
@@ -150,9 +168,5 @@ internal sealed class MainScreens
         .BindButton(_hud.LeaveButton, LEAVE_REQUESTED)
         .BindButton(_confirmLeave.StayButton, LEAVE_CANCELLED)
         .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK)
-        .BindButton(_pause.LeaveButton, EventUIDispatcher.BREAK)
-        .BindButton(_win.Button, EventUIDispatcher.TO_MENU)
-        .BindButton(_lose.Button, EventUIDispatcher.TO_MENU)
-        .StartAt(EventUIDispatcher.MENU_NODE)
-        .Build();
+        .BindButton(_pause.LeaveButton, EventUIDispatcher.BREAK);
 }

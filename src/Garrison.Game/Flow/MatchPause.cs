@@ -25,8 +25,11 @@ public sealed class MatchPause : Component
 
     public bool IsPaused => _isPaused;
 
-    /// <summary>A match runs (the tutorial's is never paused) and is not paused already.</summary>
-    public bool CanPause => !_isPaused && _gameplayController.IsGameStarted && !_gameplayController.IsTutorial;
+    /// <summary>
+    /// A match runs (the tutorial's is never paused), is not paused already, and its time is not stopped by another
+    /// hold (a screen from outside the game that covers it).
+    /// </summary>
+    public bool CanPause => !_isPaused && _gameplayController.IsGameStarted && !_gameplayController.IsTutorial && World.Clock.TimeScale > 0f;
 
     public bool Pause()
     {

@@ -1,14 +1,10 @@
-using System.Numerics;
 using Garrison.Engine;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Rendering;
-using Garrison.Engine.Tweens;
 
 /// <summary>
 /// Fits the orthographic camera on its object to the screen's shape (taller screens see more of the map) and
-/// to each level's own camera multiplier. With <see cref="FramesField"/> on it also frames each level's buildings
-/// in the band of the screen that the HUD leaves free (<see cref="TopInset"/>, <see cref="BottomInset"/>): the camera
-/// moves so that the band is centred on them, and sees more when they would not fit it otherwise.
+/// to each level's own camera multiplier.
 /// </summary>
 public sealed class CameraScaler : Component
 {
@@ -20,18 +16,6 @@ public sealed class CameraScaler : Component
     private float _highSize = 15.5f;
     private float _currentSize;
     private Camera? _cam;
-
-    /// <summary>Authored: frame each level's buildings in the free band of the screen.</summary>
-    public bool FramesField { get; set; }
-
-    /// <summary>Authored: the share of the screen's height the HUD covers at the top.</summary>
-    public float TopInset { get; set; }
-
-    /// <summary>Authored: the share of the screen's height kept clear at the bottom.</summary>
-    public float BottomInset { get; set; }
-
-    /// <summary>Authored: the room, in world units, kept around the buildings' centres: to each side, above, and below (where the counts hang).</summary>
-    public Vector3 FieldMargin { get; set; } = new(0.6f, 0.65f, 1.0f);
 
     /// <summary>Authored: the screen aspect (height / width) at which <see cref="LowSize"/> applies.</summary>
     public float LowAspect
@@ -84,81 +68,11 @@ public sealed class CameraScaler : Component
         _levelController.LevelChanged += OnLevelChanged;
     }
 
-    protected override void OnDestroy()
-    {
-        World.Tweens.Kill(this);
-        _levelController.LevelChanged -= OnLevelChanged;
-    }
-
-    /// <summary>
-    /// Frames the level on the field again in the band left free by <paramref name="top"/> and
-    /// <paramref name="bottom"/> (shares of the screen's height), moving there over <paramref name="seconds"/> of
-    /// real time: the menu's preview sits between its title and its button, the match fills the space under its HUD.
-    /// </summary>
-    public void Reframe(float top, float bottom, float seconds)
-    {
-        TopInset = top;
-        BottomInset = bottom;
-        if (_cam is null || !FramesField || _levelController.CurrentLevel is not { } level || level.Buildings.Length == 0)
-            return;
-        World.Tweens.Kill(this);
-        var (size, center) = Framing(level.Buildings, _currentSize * level.CameraSizeMultiplier);
-        if (seconds <= 0f)
-        {
-            Apply(size, center);
-            return;
-        }
-        var camera = _cam;
-        World.Tweens.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, seconds)
-            .SetEase(Ease.InOutSine).SetRealTime().SetId(this).SetLink(this);
-        Transform.TweenPosition(new Vector3(Transform.Position.X, center, Transform.Position.Z), seconds)
-            .SetEase(Ease.InOutSine).SetRealTime().SetId(this).SetLink(this);
-    }
+    protected override void OnDestroy() => _levelController.LevelChanged -= OnLevelChanged;
 
     private void OnLevelChanged(LevelInfo level)
     {
-        if (_cam is null)
-            return;
-        World.Tweens.Kill(this);
-        _cam.OrthographicSize = _currentSize * level.CameraSizeMultiplier;
-        if (FramesField && level.Buildings.Length > 0)
-        {
-            var (size, center) = Framing(level.Buildings, _cam.OrthographicSize);
-            Apply(size, center);
-        }
-    }
-
-    private void Apply(float size, float center)
-    {
-        _cam!.OrthographicSize = size;
-        var position = Transform.Position;
-        Transform.Position = new Vector3(position.X, center, position.Z);
-    }
-
-    // The half height and the camera's height that put the buildings, with their margins, inside the free band.
-    private (float Size, float Center) Framing(Building[] buildings, float leastSize)
-    {
-        float left = float.PositiveInfinity, right = float.NegativeInfinity, bottom = float.PositiveInfinity, top = float.NegativeInfinity;
-        foreach (var building in buildings)
-        {
-            var p = building.Transform.Position;
-            left = MathF.Min(left, p.X);
-            right = MathF.Max(right, p.X);
-            bottom = MathF.Min(bottom, p.Y);
-            top = MathF.Max(top, p.Y);
-        }
-        left -= FieldMargin.X;
-        right += FieldMargin.X;
-        top += FieldMargin.Y;
-        bottom -= FieldMargin.Z;
-        var screen = World.Screen;
-        var aspect = Math.Max(1, screen.Width) / (float)Math.Max(1, screen.Height);
-        var band = Math.Clamp(1f - TopInset - BottomInset, 0.2f, 1f);
-        // Levels are drawn about the middle of their field (its walls stand as far left as right): the view stays
-        // centred across and wide enough for the farther side.
-        var halfWidth = MathF.Max(-left, right);
-        var size = MathF.Max(leastSize, MathF.Max((top - bottom) * 0.5f / band, halfWidth / aspect));
-        // The band's middle sits (top inset - bottom inset) half-heights below the screen's: the camera moves up by as much.
-        return (size, (top + bottom) * 0.5f + size * (TopInset - BottomInset));
+        if (_cam is not null)
+            _cam.OrthographicSize = _currentSize * level.CameraSizeMultiplier;
     }
 }

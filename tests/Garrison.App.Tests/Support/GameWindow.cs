@@ -7,7 +7,7 @@ namespace Garrison.App.Tests.Support;
 /// <summary>
 /// The main scene in a real window under an Xvfb, driven with xdotool: started under a title of its own, the play
 /// button pressed, clicks and drags at window pixels, and a building's place turned into its pixel through the
-/// "view" of the state dump.
+/// state dump.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -44,7 +44,7 @@ internal sealed class GameWindow : IDisposable
     public JsonElement? PressPlay()
     {
         Assert.NotNull(StateDump.WaitFor(Dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String, Timeout));
-        Click(new Vector2(270f, 890f));
+        Click(new Vector2(EndToEnd.MatchWindowTests.PlayButton.X, EndToEnd.MatchWindowTests.PlayButton.Y));
         return StateDump.WaitFor(Dump, s => s.GetProperty("matchRunning").GetBoolean(), TimeSpan.FromSeconds(20));
     }
 
@@ -68,24 +68,14 @@ internal sealed class GameWindow : IDisposable
 
     public void Resize(int width, int height) => XDo("windowsize", Window, $"{width}", $"{height}");
 
-    /// <summary>The window pixel where the world point (x, y) is drawn, by the view of <paramref name="state"/>.</summary>
-    public static Vector2 PixelOf(JsonElement state, float x, float y)
-    {
-        var view = state.GetProperty("view");
-        var surface = view.GetProperty("surface").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-        var camera = view.GetProperty("camera").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-        var ppu = surface[3] / (2f * camera[2]);
-        return new Vector2(surface[0] + surface[2] * 0.5f + (x - camera[0]) * ppu, surface[1] + surface[3] * 0.5f - (y - camera[1]) * ppu);
-    }
-
     public static JsonElement Building(JsonElement state, string name) =>
         state.GetProperty("buildings").EnumerateArray().Single(b => b.GetProperty("name").GetString() == name);
 
     /// <summary>The window pixel of the building <paramref name="name"/>.</summary>
     public static Vector2 PixelOf(JsonElement state, string name)
     {
-        var building = Building(state, name);
-        return PixelOf(state, building.GetProperty("x").GetSingle(), building.GetProperty("y").GetSingle());
+        var (x, y) = StateDump.BuildingOnWindow(state, name);
+        return new Vector2(x, y);
     }
 
     public void Dispose() => Process.Dispose();

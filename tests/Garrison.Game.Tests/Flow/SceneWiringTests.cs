@@ -1,4 +1,3 @@
-using System.Numerics;
 using Garrison.Engine;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Rendering;
@@ -41,54 +40,6 @@ public sealed class SceneWiringTests
         world.Load(wide);
 
         Assert.Equal(16.8f, scaler.GetComponent<Camera>()!.OrthographicSize, 3);
-    }
-
-    [Theory]
-    [InlineData(0.134f, 0.017f)]  // under the match's HUD
-    [InlineData(0.177f, 0.141f)]  // between the menu's title and its button
-    [InlineData(0.4f, 0.3f)]      // a narrow band: the view widens to keep every building in it
-    public void A_framed_field_puts_every_building_with_its_count_inside_the_band_the_HUD_leaves_free(float top, float bottom)
-    {
-        var world = new MatchWorld();
-        var scaler = AddScaledCamera(world);
-        scaler.FramesField = true;
-        scaler.TopInset = top;
-        scaler.BottomInset = bottom;
-        var camera = scaler.GetComponent<Camera>()!;
-
-        world.Load(TestLevels.Level("tall",
-            TestLevels.Building("Top", 0f, 3.4f, PlayerType.Second, 5),
-            TestLevels.Building("Left", -2.2f, 0f, PlayerType.Neutral, 5),
-            TestLevels.Building("Bottom", 0f, -3.4f, PlayerType.First, 5)));
-
-        var height = world.World.Screen.Height;
-        var margin = scaler.FieldMargin;
-        Assert.InRange(camera.WorldToScreen(world["Top"].Transform.Position + new Vector3(0f, margin.Y, 0f)).Y, top * height - 0.5f, height);
-        Assert.InRange(camera.WorldToScreen(world["Bottom"].Transform.Position - new Vector3(0f, margin.Z, 0f)).Y, 0f, (1f - bottom) * height + 0.5f);
-        Assert.InRange(camera.WorldToScreen(world["Left"].Transform.Position - new Vector3(margin.X, 0f, 0f)).X, -0.5f, world.World.Screen.Width);
-        Assert.True(camera.OrthographicSize >= scaler.CurrentSize - 1e-4f);
-    }
-
-    [Fact]
-    public void Reframing_moves_the_view_over_its_time_to_where_a_fresh_framing_would_put_it()
-    {
-        var world = new MatchWorld();
-        var scaler = AddScaledCamera(world);
-        scaler.FramesField = true;
-        var camera = scaler.GetComponent<Camera>()!;
-        world.Load(TestLevels.Level("tall", TestLevels.Building("Top", 0f, 3.4f, PlayerType.Second, 5), TestLevels.Building("Bottom", 0f, -3.4f, PlayerType.First, 5)));
-        var before = (camera.OrthographicSize, scaler.Transform.Position.Y);
-
-        scaler.Reframe(0.2f, 0.15f, 0.5f);
-        world.StepFor(0.25f);
-        Assert.NotEqual(before, (camera.OrthographicSize, scaler.Transform.Position.Y));
-        world.StepFor(0.3f);
-        var after = (camera.OrthographicSize, scaler.Transform.Position.Y);
-
-        world.LevelController.CreateLevel(TestLevels.Level("tall", TestLevels.Building("Top", 0f, 3.4f, PlayerType.Second, 5), TestLevels.Building("Bottom", 0f, -3.4f, PlayerType.First, 5)));
-        world.Step();
-        Assert.Equal(after.OrthographicSize, camera.OrthographicSize, 3);
-        Assert.Equal(after.Y, scaler.Transform.Position.Y, 3);
     }
 
     [Fact]

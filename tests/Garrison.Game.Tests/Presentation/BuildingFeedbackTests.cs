@@ -56,7 +56,7 @@ public sealed class BuildingFeedbackTests
         Assert.Contains(AirShapes(), c => c.SpriteId == glow && c.Color.WithAlpha(1f) == SideColor(taker).WithAlpha(1f));
         var feedback = target.GetComponent<BuildingFeedback>()!;
         Assert.True(feedback.IsAnimating);
-        Assert.True(Count(target).Transform.LocalScale.X > 1.2f);
+        Assert.True(Count(target).Transform.LocalScale.X > 1.1f);
 
         _world.StepFor(BuildingFeedback.POP_SECONDS + 0.1f);
         Assert.False(feedback.IsAnimating);

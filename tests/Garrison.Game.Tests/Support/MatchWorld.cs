@@ -34,6 +34,7 @@ internal sealed class MatchWorld
         Content = ContentFolder.Store();
         Pool = new FighterPool(World, scene: Scene);
         Factory = new LevelFactory(World, tables ?? TestLevels.Tables());
+        Developer = new DeveloperMode(Prefs, fromCommandLine: false);
 
         var root = Scene.CreateObject("Systems");
         root.SetActive(false);
@@ -53,6 +54,7 @@ internal sealed class MatchWorld
         services.AddSingleton(World);
         services.AddSingleton(Scene);
         services.AddSingleton<IPreferenceStore>(Prefs);
+        services.AddSingleton(Developer);
         services.AddSingleton(Analytic);
         services.AddSingleton<ILevelSystem>(Levels);
         services.AddSingleton<IBotInitializator>(Bots);
@@ -79,6 +81,9 @@ internal sealed class MatchWorld
     public IServiceProvider Services { get; }
 
     public MemoryPreferenceStore Prefs { get; } = new();
+
+    /// <summary>Off, as for a player; a test of the developer keys stores it on.</summary>
+    public DeveloperMode Developer { get; }
 
     public MemoryAnalyticsBackend AppMetrica { get; } = new("AppMetrica");
 

@@ -9,7 +9,7 @@ namespace Garrison.App.Scenes;
 /// card that celebrates has a confetti burst behind it for the flow graph to set off (<see cref="Burst"/>); the
 /// other is drawn quieter, on a deeper shade.
 /// </summary>
-internal sealed record ResultCard(UIElement Root, UIElement Card, Button Button, ConfettiBurst? Burst)
+internal sealed record ResultCard(UIElement Root, UIElement Card, Label Body, Button Button, ConfettiBurst? Burst)
 {
     private static readonly Color s_soberShade = Color.FromHex("#020617CC");
 
@@ -44,6 +44,6 @@ internal sealed record ResultCard(UIElement Root, UIElement Card, Button Button,
         });
         button.Place(UIAnchors.BottomCenter, new Vector2(0f, -44f), new Vector2(240f, 72f));
         root.Visible = false;
-        return new ResultCard(root, card, button, burst);
+        return new ResultCard(root, card, body, button, burst);
     }
 }
