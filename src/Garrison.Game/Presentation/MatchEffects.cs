@@ -23,6 +23,8 @@ public sealed class MatchEffects
 
     private const ulong SEED = 0xEF_FE_C7;
 
+    private static readonly Color s_fire = new(1f, 0.86f, 0.45f);
+
     private readonly World _world;
     private readonly Scene? _scene;
     private readonly RandomSource _random = new(SEED);
@@ -56,7 +58,7 @@ public sealed class MatchEffects
     public void Spark(Vector2 at, float direction, float speed, float life, Color color)
     {
         var (sin, cos) = MathF.SinCos(direction);
-        Air.EmitParticle(at, new Vector2(cos, sin) * speed, life, 0.14f, 0f, color, drag: 3f);
+        Air.EmitParticle(at, new Vector2(cos, sin) * speed, life, 0.16f, 0f, color, drag: 3f);
     }
 
     /// <summary>
@@ -67,7 +69,7 @@ public sealed class MatchEffects
     {
         for (var i = 0; i < CLASH_SPARKS; i++)
             Spark(at, _random.Value() * MathF.Tau, _random.Range(0.6f, 1.8f), _random.Range(0.25f, 0.45f), color);
-        Air.EmitShape(_glow, at, 0.18f, 0.18f, 0.55f, Color.White.WithAlpha(0.75f), Color.White.WithAlpha(0f));
+        Air.EmitShape(_glow, at, 0.2f, 0.2f, 0.65f, Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0f));
     }
 
     /// <summary>A building at <paramref name="at"/> taken by the side of <paramref name="color"/>: a bright core, a glow and a shock ring in that colour, and a ring of sparks.</summary>
@@ -95,15 +97,16 @@ public sealed class MatchEffects
     public void Shot(Vector2 from, Vector2 to, Color color)
     {
         var air = Air;
-        var hot = Color.Lerp(color, Color.White, 0.55f);
-        air.EmitLine(from, to, 0.22f, 0.2f, color.WithAlpha(0.45f));
-        air.EmitLine(from, to, 0.16f, 0.075f, hot);
-        air.EmitShape(_glow, from, 0.12f, 0.35f, 0.15f, hot, hot.WithAlpha(0f));
-        air.EmitShape(_glow, to, 0.2f, 0.2f, 0.7f, Color.White.WithAlpha(0.95f), color.WithAlpha(0f));
-        air.EmitShape(_ring, to, 0.25f, 0.15f, 0.6f, hot, color.WithAlpha(0f));
+        // Warmed towards the colour of fire whatever the side, so a shot reads as a shot against troops of its colour.
+        var hot = Color.Lerp(Color.Lerp(color, s_fire, 0.45f), Color.White, 0.35f);
+        air.EmitLine(from, to, 0.24f, 0.28f, color.WithAlpha(0.5f));
+        air.EmitLine(from, to, 0.18f, 0.1f, hot);
+        air.EmitShape(_glow, from, 0.14f, 0.5f, 0.2f, hot, hot.WithAlpha(0f));
+        air.EmitShape(_glow, to, 0.22f, 0.3f, 0.9f, Color.White, hot.WithAlpha(0f));
+        air.EmitShape(_ring, to, 0.28f, 0.2f, 0.8f, hot, color.WithAlpha(0f));
         var back = MathF.Atan2(from.Y - to.Y, from.X - to.X);
-        for (var i = 0; i < 6; i++)
-            Spark(to, back + (_random.Value() - 0.5f) * 2.2f, _random.Range(1.2f, 2.6f), _random.Range(0.15f, 0.3f), hot);
+        for (var i = 0; i < 8; i++)
+            Spark(to, back + (_random.Value() - 0.5f) * 2.4f, _random.Range(1.4f, 3f), _random.Range(0.15f, 0.32f), hot);
     }
 
     /// <summary>Dust kicked up at the edge of a building at <paramref name="at"/> where a wave leaves towards <paramref name="directionDegrees"/>.</summary>
