@@ -2,7 +2,6 @@ using System.Numerics;
 using Garrison.App.Hosting;
 using Garrison.Engine;
 using Garrison.Engine.Content;
-using Garrison.Engine.Input;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;

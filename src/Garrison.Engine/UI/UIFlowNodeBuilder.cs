@@ -45,24 +45,14 @@ public sealed class UIFlowNodeBuilder
     /// <summary>Fades the node's newly shown views in over this many real seconds.</summary>
     public UIFlowNodeBuilder FadeIn(float seconds)
     {
-        if (float.IsNaN(seconds) || seconds < 0f)
-        {
-            _errors.Add($"Node '{Name}': fade-in of {seconds} s is not a duration; the views show at once.");
-            seconds = 0f;
-        }
-        _fadeIn = seconds;
+        _fadeIn = Duration(seconds, "fade-in", "the views show at once");
         return this;
     }
 
     /// <summary>Fades the views this node hides on leaving out over this many real seconds; meanwhile they take no pointer.</summary>
     public UIFlowNodeBuilder FadeOut(float seconds)
     {
-        if (float.IsNaN(seconds) || seconds < 0f)
-        {
-            _errors.Add($"Node '{Name}': fade-out of {seconds} s is not a duration; the views hide at once.");
-            seconds = 0f;
-        }
-        _fadeOut = seconds;
+        _fadeOut = Duration(seconds, "fade-out", "the views hide at once");
         return this;
     }
 
@@ -80,6 +70,14 @@ public sealed class UIFlowNodeBuilder
     }
 
     internal UIFlowNode Build() => new(Name, _views.ToArray(), _enter.ToArray(), _shown.ToArray(), _exit.ToArray(), _fadeIn, _fadeOut, _entrances.ToArray());
+
+    private float Duration(float seconds, string what, string instead)
+    {
+        if (!float.IsNaN(seconds) && seconds >= 0f)
+            return seconds;
+        _errors.Add($"Node '{Name}': {what} of {seconds} s is not a duration; {instead}.");
+        return 0f;
+    }
 
     private UIFlowNodeBuilder AddOperation(List<UIFlowOperation> list, Action operation, string? name, string phase)
     {
