@@ -63,7 +63,7 @@ internal sealed class PlatformLayer : IDisposable
         var privacyPage = PrivacySettings.Resolve(privacy.PrivacyUrl, content.Root);
         var termPage = PrivacySettings.Resolve(privacy.TermUrl, content.Root);
         var localPages = new[] { privacyPage, termPage }.Where(u => u is { IsFile: true }).Select(u => u!.LocalPath).ToList();
-        // The page a good rating opens on the desktop, when it is one shipped with the content.
+        // The rate-us prompt's desktop page may be a page of the content folder too.
         var rateUs = RateUsSettings.Load(content);
         if (!rateUs.IsDesktopPageOnTheWeb && RateUsSettings.IsContentFile(rateUs.DesktopPage))
             localPages.Add(content.GetFullPath(rateUs.DesktopPage));

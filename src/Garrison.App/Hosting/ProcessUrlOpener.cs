@@ -8,8 +8,7 @@ namespace Garrison.App.Hosting;
 /// Opens an address with the desktop's opener (xdg-open). The address goes to it as one argument and no shell
 /// is involved, so nothing in the address can be read as a command. Only https and itms-apps addresses are
 /// handed on, and local files only when they are one of the pages the game was configured with (its privacy
-/// policy and terms, the page a good rating opens), so no other file on the machine can be opened through
-/// the game.
+/// policy and terms), so no other file on the machine can be opened through the game.
 /// </summary>
 internal sealed class ProcessUrlOpener(GameLog log, IReadOnlyCollection<string>? localPages = null, string opener = ProcessUrlOpener.OPENER) : IUrlOpener
 {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Garrison.Engine;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
@@ -6,16 +7,18 @@ namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The screens of the main scene and the flow between them: the menu over the waiting level with the store and the
-/// progress box, settings, the search for players, the countdown, the match HUD with its leave question, and after
-/// a match the win or lose screen, from which the win moves on to the box's prize or the chest room when they are
-/// due. The end screens, the prize and the chest room leave to the menu themselves ("ToMenu", which reloads the
-/// level); closing the store sends "SkinChanged", so the level is reloaded in the look just chosen.
+/// progress box, settings, the search for players, the countdown, the match HUD with its leave question and its
+/// pause screen, and after a match the win or lose screen, from which the win moves on to the box's prize or the
+/// chest room when they are due. The end screens, the prize and the chest room leave to the menu themselves
+/// ("ToMenu", which reloads the level); closing the store sends "SkinChanged", so the level is reloaded in the look
+/// just chosen. The desktop's back key steps out of each screen the way its own button does.
 /// </summary>
 internal sealed class MainScreens
 {
     public const string SETTINGS_NODE = "SettingsNode";
     public const string MATCH_NODE = "MatchNode";
     public const string CONFIRM_LEAVE_NODE = "ConfirmLeaveNode";
+    public const string PAUSE_NODE = "PauseNode";
     public const string WIN_NODE = "WinNode";
     public const string LOSE_NODE = "LoseNode";
     public const string STORE_NODE = "StoreNode";
@@ -26,29 +29,38 @@ internal sealed class MainScreens
     public const string LEAVE_REQUESTED = "LeaveRequested";
     public const string LEAVE_CANCELLED = "LeaveCancelled";
 
+    private const float CARD_SCALE = 0.94f;
+    private static readonly Vector2 CARD_RISE = new(0f, 36f);
+
     private MenuScreen _menu = null!;
     private SettingsScreen _settings = null!;
     private WaitForPlayersScreen _wait = null!;
     private CountdownScreen _countdown = null!;
     private MatchHudScreen _hud = null!;
     private ConfirmLeaveScreen _confirmLeave = null!;
+    private PauseScreen _pause = null!;
     private WinScreen _win = null!;
     private LoseScreen _lose = null!;
     private PrizeScreen _prize = null!;
     private ChestRoomScreen _chests = null!;
     private StoreScreen _store = null!;
+    private SkinManager? _skins;
     private FieldFraming _framing = null!;
 
     public WinScreen Win => _win;
 
     public LoseScreen Lose => _lose;
 
-    /// <summary>Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays it.</summary>
-    public static MainScreens Build(Scene scene, FieldFraming framing)
+    /// <summary>
+    /// Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays
+    /// it. The desktop's keys drop the drags and panels of <paramref name="input"/> before they leave a screen.
+    /// </summary>
+    public static MainScreens Build(Scene scene, FieldFraming framing, InputManager? input = null)
     {
         var services = scene.Services!;
         var ads = services.GetService<Advertisement>();
         var canvas = scene.CreateObject("Screens").AddComponent<UICanvas>();
+        canvas.ClickSound = GameSounds.BUTTON;
         framing.Canvas = canvas;
         var screens = new MainScreens
         {
@@ -59,6 +71,7 @@ internal sealed class MainScreens
             _wait = WaitForPlayersScreen.Build(scene, canvas),
             _countdown = CountdownScreen.Build(scene, canvas),
             _confirmLeave = ConfirmLeaveScreen.Build(scene, canvas),
+            _pause = PauseScreen.Build(canvas),
             _win = WinScreen.Build(scene, canvas),
             _lose = LoseScreen.Build(scene, canvas),
             _prize = PrizeScreen.Build(scene, canvas),
@@ -81,8 +94,39 @@ internal sealed class MainScreens
         });
         if (ads is not null)
             screens.AddAdvertising(scene, services.GetRequiredService<AdSettings>().BreakPlacement);
+        screens._skins = services.GetService<SkinManager>();
+        var pause = services.GetRequiredService<MatchPause>();
+        screens._pause.ResumeButton.Clicked += () => pause.Resume();
         services.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
+        screens.AddDesktopControls(scene, services.GetRequiredService<EventUIDispatcher>(), pause, input);
         return screens;
+    }
+
+    private void AddDesktopControls(Scene scene, EventUIDispatcher dispatcher, MatchPause pause, InputManager? input)
+    {
+        var controls = scene.CreateObject("Desktop Controls").AddComponent<DesktopControls>();
+        controls.Input = input;
+        controls.MatchPause = pause;
+        controls.MatchNode = MATCH_NODE;
+        controls.SetBack(SETTINGS_NODE, () => dispatcher.Raise(CLOSE_SETTINGS));
+        controls.SetBack(CONFIRM_LEAVE_NODE, () => dispatcher.Raise(LEAVE_CANCELLED));
+        controls.SetBack(MATCH_NODE, () => controls.Pause());
+        controls.SetBack(PAUSE_NODE, () => pause.Resume());
+        controls.SetBack(STORE_NODE, () => dispatcher.Raise(EventUIDispatcher.SKIN_CHANGED));
+        // The end screens and the chest room step out as their quiet button does; the prize is only declined by its own.
+        controls.SetBack(WIN_NODE, _win.Win.OnExitClick);
+        controls.SetBack(LOSE_NODE, _lose.Lose.OnExitClick);
+        controls.SetBack(EventUIDispatcher.CHESTS_NODE, _chests.Room.OnExitClick);
+    }
+
+    // Every card screen names its card after itself.
+    private static UIElement Card(UIElement screen) =>
+        screen.Children.FirstOrDefault(c => c.Name.EndsWith("Card", StringComparison.Ordinal)) ?? screen;
+
+    private void Celebrate()
+    {
+        var color = _skins?.GetSkinByPlayer(PlayerType.First).Color?.Palette.SpawnerLevel0.Color ?? ScreenStyle.Sides[0];
+        _win.Burst.Play(color);
     }
 
     // The banner's room from the first frame; after a given-up match the play button waits for the interstitial
@@ -121,43 +165,56 @@ internal sealed class MainScreens
         ["storeAddCoins"] = _store.Store.AddCurrencyButton!,
     };
 
-    private UIFlowGraphDefinition Flow()
-    {
-        var builder = new UIFlowGraphBuilder()
-            .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).OnEnter(() => _framing.IsPreview = true, "PreviewField"))
-            .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.15f))
-            .Node(STORE_NODE, n => n.Show(_store.Root).FadeIn(0.15f).OnEnter(_store.Store.Initialize, "OpenStore").OnExit(_store.Store.Close, "CloseStore"))
-            // The field settles into its match frame behind the search for players.
-            .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
-            .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
-            .Node(MATCH_NODE, n => n.Show(_hud.Root))
-            .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))
-            .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.25f).OnEnter(_win.Win.OnStartShow, "StartShow").OnShown(_win.Win.OnFinishShow, "FinishShow"))
-            .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.25f).OnEnter(_lose.Lose.OnStartShow, "StartShow"))
-            .Node(EventUIDispatcher.RECEIVE_REWARD_NODE, n => n.Show(_prize.Root).FadeIn(0.25f).OnEnter(_prize.Prize.HandleOpen, "OpenPrize"))
-            .Node(EventUIDispatcher.CHESTS_NODE, n => n.Show(_chests.Root).FadeIn(0.25f).OnEnter(_chests.Room.StartShowing, "FillChests"))
-            .Transition(EventUIDispatcher.MENU_NODE, EventUIDispatcher.FIND_OPPONENT, MatchFinder.WAIT_NODE)
-            .Transition(EventUIDispatcher.MENU_NODE, OPEN_SETTINGS, SETTINGS_NODE)
-            .Transition(SETTINGS_NODE, CLOSE_SETTINGS, EventUIDispatcher.MENU_NODE)
-            .Transition(EventUIDispatcher.MENU_NODE, OPEN_STORE, STORE_NODE)
-            .Transition(STORE_NODE, EventUIDispatcher.SKIN_CHANGED, EventUIDispatcher.MENU_NODE)
-            .Transition(MatchFinder.COUNTDOWN_NODE, EventUIDispatcher.STARTED, MATCH_NODE)
-            .Transition(MATCH_NODE, LEAVE_REQUESTED, CONFIRM_LEAVE_NODE)
-            .Transition(CONFIRM_LEAVE_NODE, LEAVE_CANCELLED, MATCH_NODE)
-            .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.BREAK, EventUIDispatcher.MENU_NODE)
-            .Transition(MATCH_NODE, EventUIDispatcher.WIN, WIN_NODE)
-            .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.WIN, WIN_NODE)
-            .Transition(MATCH_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
-            .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
-            .TransitionFromAny(EventUIDispatcher.TO_MENU, EventUIDispatcher.MENU_NODE)
-            .BindButton(_menu.PlayButton, EventUIDispatcher.FIND_OPPONENT)
-            .BindButton(_menu.SettingsButton, OPEN_SETTINGS)
-            .BindButton(_menu.StoreButton, OPEN_STORE)
-            .BindButton(_store.CloseButton, EventUIDispatcher.SKIN_CHANGED)
-            .BindButton(_settings.CloseButton, CLOSE_SETTINGS)
-            .BindButton(_hud.LeaveButton, LEAVE_REQUESTED)
-            .BindButton(_confirmLeave.StayButton, LEAVE_CANCELLED)
-            .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK);
-        return builder.StartAt(EventUIDispatcher.MENU_NODE).Build();
-    }
+    // Cards rise into place as they fade in and sink a little as they fade out; the HUD slides down from the top
+    // edge; the victory arrives with a burst in the player's colour, the defeat slowly and without a sound of triumph.
+    private UIFlowGraphDefinition Flow() => new UIFlowGraphBuilder()
+        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).FadeIn(0.3f).FadeOut(0.2f).MoveIn(_menu.PlayButton, new Vector2(0f, 80f))
+            .OnEnter(() => _framing.IsPreview = true, "PreviewField"))
+        .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.2f).FadeOut(0.15f).MoveIn(Card(_settings.Root), CARD_RISE, CARD_SCALE))
+        .Node(STORE_NODE, n => n.Show(_store.Root).FadeIn(0.2f).FadeOut(0.15f)
+            .OnEnter(_store.Store.Initialize, "OpenStore").OnExit(_store.Store.Close, "CloseStore"))
+        // The field settles into its match frame behind the search for players.
+        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.2f).FadeOut(0.2f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
+        .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).FadeIn(0.25f).MoveIn(_hud.Root, new Vector2(0f, -60f))
+            .OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
+        .Node(MATCH_NODE, n => n.Show(_hud.Root).FadeOut(0.2f))
+        .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.18f).FadeOut(0.15f).MoveIn(Card(_confirmLeave.Root), CARD_RISE, CARD_SCALE))
+        .Node(PAUSE_NODE, n => n.Show(_hud.Root, _pause.Root).FadeIn(0.18f).FadeOut(0.15f).MoveIn(Card(_pause.Root), CARD_RISE, CARD_SCALE))
+        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.35f).FadeOut(0.25f).MoveIn(_win.Card, new Vector2(0f, 70f), 0.82f)
+            .OnEnter(_win.Win.OnStartShow, "StartShow").OnEnter(Celebrate, "Celebrate").OnShown(_win.Win.OnFinishShow, "FinishShow"))
+        .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.8f).FadeOut(0.25f).MoveIn(_lose.Card, new Vector2(0f, -18f), 0.99f)
+            .OnEnter(_lose.Lose.OnStartShow, "StartShow"))
+        .Node(EventUIDispatcher.RECEIVE_REWARD_NODE, n => n.Show(_prize.Root).FadeIn(0.3f).FadeOut(0.25f).MoveIn(Card(_prize.Root), CARD_RISE, CARD_SCALE)
+            .OnEnter(_prize.Prize.HandleOpen, "OpenPrize"))
+        .Node(EventUIDispatcher.CHESTS_NODE, n => n.Show(_chests.Root).FadeIn(0.3f).FadeOut(0.25f).OnEnter(_chests.Room.StartShowing, "FillChests"))
+        .Transition(EventUIDispatcher.MENU_NODE, EventUIDispatcher.FIND_OPPONENT, MatchFinder.WAIT_NODE)
+        .Transition(EventUIDispatcher.MENU_NODE, OPEN_SETTINGS, SETTINGS_NODE)
+        .Transition(SETTINGS_NODE, CLOSE_SETTINGS, EventUIDispatcher.MENU_NODE)
+        .Transition(EventUIDispatcher.MENU_NODE, OPEN_STORE, STORE_NODE)
+        .Transition(STORE_NODE, EventUIDispatcher.SKIN_CHANGED, EventUIDispatcher.MENU_NODE)
+        .Transition(MatchFinder.COUNTDOWN_NODE, EventUIDispatcher.STARTED, MATCH_NODE)
+        .Transition(MATCH_NODE, LEAVE_REQUESTED, CONFIRM_LEAVE_NODE)
+        .Transition(CONFIRM_LEAVE_NODE, LEAVE_CANCELLED, MATCH_NODE)
+        .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.BREAK, EventUIDispatcher.MENU_NODE)
+        .Transition(MATCH_NODE, MatchPause.PAUSED, PAUSE_NODE)
+        .Transition(PAUSE_NODE, MatchPause.RESUMED, MATCH_NODE)
+        .Transition(PAUSE_NODE, EventUIDispatcher.BREAK, EventUIDispatcher.MENU_NODE)
+        .Transition(PAUSE_NODE, EventUIDispatcher.WIN, WIN_NODE)
+        .Transition(PAUSE_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
+        .Transition(MATCH_NODE, EventUIDispatcher.WIN, WIN_NODE)
+        .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.WIN, WIN_NODE)
+        .Transition(MATCH_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
+        .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
+        .TransitionFromAny(EventUIDispatcher.TO_MENU, EventUIDispatcher.MENU_NODE)
+        .BindButton(_menu.PlayButton, EventUIDispatcher.FIND_OPPONENT)
+        .BindButton(_menu.SettingsButton, OPEN_SETTINGS)
+        .BindButton(_menu.StoreButton, OPEN_STORE)
+        .BindButton(_store.CloseButton, EventUIDispatcher.SKIN_CHANGED)
+        .BindButton(_settings.CloseButton, CLOSE_SETTINGS)
+        .BindButton(_hud.LeaveButton, LEAVE_REQUESTED)
+        .BindButton(_confirmLeave.StayButton, LEAVE_CANCELLED)
+        .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK)
+        .BindButton(_pause.LeaveButton, EventUIDispatcher.BREAK)
+        .StartAt(EventUIDispatcher.MENU_NODE)
+        .Build();
 }

@@ -169,8 +169,13 @@ public sealed class Fighter : Component
     {
         if (hit is null)
             return;
+        var other = hit.GameObject.GetComponentInParent<Fighter>();
+        var position = Transform.Position;
         Die(false);
-        hit.GameObject.GetComponentInParent<Fighter>()?.Die(true);
+        if (other is null || other._isDied)
+            return;
+        _deathEffect?.PlayClash(position, other._skinSetter?.Color ?? Color.White);
+        other.Die(true);
     }
 
     /// <summary>Ends the trip once: the effect unless <paramref name="withoutEffect"/>, the death events, and back to the pool.</summary>

@@ -14,7 +14,7 @@ public sealed class FighterPool
     public const string POOL_NAME = "FighterPool";
 
     /// <summary>The drawn size of a fighter, world units.</summary>
-    public const float FIGHTER_SIZE = 0.24f;
+    public const float FIGHTER_SIZE = 0.3f;
 
     /// <summary>Fighters draw above the buildings' pieces and below their labels.</summary>
     public const int FIGHTER_SORTING_ORDER = 40;
@@ -34,7 +34,8 @@ public sealed class FighterPool
         _world = world;
         _scene = scene;
         Template = template ?? new Fighter();
-        DeathEffect = new FighterDeathEffect(world, scene);
+        Effects = new MatchEffects(world, scene);
+        DeathEffect = new FighterDeathEffect(world, Effects);
         _pool = new GameObjectPool(world, Build, POOL_NAME, scene);
     }
 
@@ -42,6 +43,9 @@ public sealed class FighterPool
     public Fighter Template { get; }
 
     public FighterDeathEffect DeathEffect { get; }
+
+    /// <summary>The effects of the match on this scene's field, which the buildings' feedback shares with the fighters.</summary>
+    public MatchEffects Effects { get; }
 
     /// <summary>Fighters handed out and not back yet.</summary>
     public int CountActive => _pool.CountActive;

@@ -25,6 +25,9 @@ public sealed class Spawner : Component
     private Building _selfBuilding = null!;
     private PathNode[] _path = [];
 
+    /// <summary>A wave of this many fighters has left, heading at this angle in degrees.</summary>
+    public event Action<Spawner, int, float>? WaveLeft;
+
     /// <summary>The template new fighters are made from.</summary>
     public Fighter Fighter => _pool.Template;
 
@@ -75,6 +78,8 @@ public sealed class Spawner : Component
         var position = Transform.Position;
         for (var i = 0; i < amount; i++)
             CreateEntity(position, rotation, _targetBuilding!, GetLaneStep(i), groupNum);
+        if (amount > 0)
+            WaveLeft?.Invoke(this, amount, rotation);
     }
 
     public void CreateEntity(Vector3 position, float rotation, Building target, float step, int groupNum)

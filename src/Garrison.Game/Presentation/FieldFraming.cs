@@ -19,10 +19,10 @@ public sealed class FieldFraming : Component, IStateContributor
     public const float GLIDE_SECONDS = 0.6f;
 
     // How far a building's look reaches from its centre: the selection ring and the growth marks above and to
-    // the sides, the troop count below.
-    public const float BUILDING_REACH_UP = 0.7f;
-    public const float BUILDING_REACH_SIDE = 0.65f;
-    public const float BUILDING_REACH_DOWN = 0.85f;
+    // the sides, the troop count's plate and the level pips below.
+    public const float BUILDING_REACH_UP = 0.82f;
+    public const float BUILDING_REACH_SIDE = 0.82f;
+    public const float BUILDING_REACH_DOWN = 1.15f;
 
     /// <summary>A marching troop's own size beyond the corridor edge it walks on.</summary>
     public const float TROOP_REACH = 0.15f;
@@ -67,7 +67,10 @@ public sealed class FieldFraming : Component, IStateContributor
         }
     }
 
-    /// <summary>Adds "camera": where the view is centred, its half height, the screen it is drawn on and whether the field is previewed.</summary>
+    /// <summary>
+    /// Adds "camera": where the view is centred, its half height, the screen it is drawn on (and the height of it the
+    /// world fills, above a banner's room) and whether the field is previewed.
+    /// </summary>
     public void WriteState(Utf8JsonWriter writer)
     {
         writer.WriteStartObject("camera");
@@ -76,6 +79,7 @@ public sealed class FieldFraming : Component, IStateContributor
         writer.WriteNumber("halfHeight", MathF.Round(_cam?.HalfHeight ?? 0f, 4));
         writer.WriteNumber("screenWidth", World.Screen.Width);
         writer.WriteNumber("screenHeight", World.Screen.Height);
+        writer.WriteNumber("viewHeight", World.Screen.ViewHeight);
         writer.WriteBoolean("preview", _isPreview);
         writer.WriteEndObject();
     }
@@ -100,7 +104,7 @@ public sealed class FieldFraming : Component, IStateContributor
     {
         if (_cam is null || _level is null || _level.IsGone)
             return;
-        var screen = (World.Screen.Width, World.Screen.Height);
+        var screen = (World.Screen.Width, World.Screen.ViewHeight);
         var target = Fit();
         if (!_isFramed || screen != _framedScreen)
         {
@@ -125,9 +129,10 @@ public sealed class FieldFraming : Component, IStateContributor
         _field = WithRoutes(level, _buildings);
     }
 
+    // The world is drawn above a banner's room, so the margins are measured on that view, not the whole window.
     private FieldFrame Fit()
     {
-        var screen = new Vector2(World.Screen.Width, World.Screen.Height);
+        var screen = new Vector2(World.Screen.Width, World.Screen.ViewHeight);
         var scale = Canvas?.ScaleFactor ?? 1f;
         FieldFrame.Area area = _isPreview
             ? new(_buildings.Min, _buildings.Max, Scaled(PreviewInsets, scale))

@@ -12,6 +12,7 @@ public sealed class ProcessUrlOpenerTests : IDisposable
     private readonly MemoryLogSink _sink = new();
     private readonly string _record;
     private readonly string _page;
+    private readonly string _otherFile;
     private readonly ProcessUrlOpener _opener;
 
     public ProcessUrlOpenerTests()
@@ -24,6 +25,8 @@ public sealed class ProcessUrlOpenerTests : IDisposable
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _page = _temp.File("rated page.html");
         File.WriteAllText(_page, "<p>thanks</p>");
+        _otherFile = _temp.File("not a page.txt");
+        File.WriteAllText(_otherFile, "private");
         _opener = new ProcessUrlOpener(_log, [_page], script);
     }
 
@@ -46,9 +49,10 @@ public sealed class ProcessUrlOpenerTests : IDisposable
     [InlineData("http://garrison.example.org/rated")]
     [InlineData("javascript:alert(1)")]
     [InlineData("--help")]
+    [InlineData("other file")]
     public void Anything_else_is_refused_on_the_log_and_never_reaches_the_opener(string url)
     {
-        _opener.Open(url);
+        _opener.Open(url == "other file" ? new Uri(_otherFile).AbsoluteUri : url);
 
         Thread.Sleep(300);
         Assert.False(File.Exists(_record), File.Exists(_record) ? File.ReadAllText(_record) : "");

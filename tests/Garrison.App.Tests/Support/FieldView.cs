@@ -18,7 +18,7 @@ internal sealed class FieldView
 
     private readonly ViewProjection _projection;
 
-    private FieldView(LevelTemplate level, bool withRoutes, Engine.UI.UIPadding insets)
+    private FieldView(LevelTemplate level, bool withRoutes, Engine.UI.UIPadding insets, int viewHeight)
     {
         Level = level;
         var min = new Vector2(float.PositiveInfinity);
@@ -40,16 +40,19 @@ internal sealed class FieldView
                 }
             }
         }
-        var screen = new Vector2(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
+        var screen = new Vector2(Screen.DEFAULT_WIDTH, viewHeight);
         var frame = FieldFrame.Fit(new FieldFrame(Vector2.Zero, AUTHORED_HALF_HEIGHT), screen, [new FieldFrame.Area(min, max, insets)]);
-        _projection = new ViewProjection(frame.Center, frame.HalfHeight, Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
+        _projection = new ViewProjection(frame.Center, frame.HalfHeight, Screen.DEFAULT_WIDTH, viewHeight);
     }
 
     public LevelTemplate Level { get; }
 
-    public static FieldView Menu(string levelFile) => new(Load(levelFile), withRoutes: false, MenuScreen.FieldInsets);
+    /// <summary>The menu of a run with ads, whose banner keeps its room under the field.</summary>
+    public static FieldView Menu(string levelFile) =>
+        new(Load(levelFile), withRoutes: false, MenuScreen.FieldInsets, Screen.DEFAULT_HEIGHT - (int)AdScreens.BANNER_HEIGHT);
 
-    public static FieldView Match(string levelFile) => new(Load(levelFile), withRoutes: true, MatchHudScreen.FieldInsets);
+    /// <summary>A match on the whole window, as the previews draw it (they show no ads).</summary>
+    public static FieldView Match(string levelFile) => new(Load(levelFile), withRoutes: true, MatchHudScreen.FieldInsets, Screen.DEFAULT_HEIGHT);
 
     /// <summary>The window pixel of the first building of <paramref name="owner"/>, <paramref name="below"/> world units under its centre.</summary>
     public (int X, int Y) BuildingOf(PlayerType owner, float below = 0f)

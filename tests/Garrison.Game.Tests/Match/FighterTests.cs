@@ -1,4 +1,5 @@
 using System.Numerics;
+using Garrison.Engine.Rendering;
 using Garrison.Game.Tests.Support;
 
 namespace Garrison.Game.Tests.Match;
@@ -43,16 +44,27 @@ public sealed class FighterTests
     }
 
     [Fact]
-    public void Two_enemies_that_touch_both_die_and_only_one_effect_is_shown()
+    public void Two_enemies_that_touch_both_die_in_one_burst_of_both_colours()
     {
         var a = _world.Launch(PlayerType.First, _level.Named("East"), new Vector3(-1f, 0f, 0f), new Vector3(1f, 0f, 0f));
         var b = _world.Launch(PlayerType.Second, _level.Named("West"), new Vector3(1f, 0f, 0f), new Vector3(-1f, 0f, 0f));
         var friend = _world.Launch(PlayerType.First, _level.Named("East"), new Vector3(-1f, 0.05f, 0f), new Vector3(1f, 0.05f, 0f));
+        var colorA = a.GetComponent<FighterSkinSetter>()!.Color;
+        var colorB = b.GetComponent<FighterSkinSetter>()!.Color;
+        Assert.NotEqual(colorA, colorB);
         _world.StepUntil(() => a.IsDied || b.IsDied, 5f);
         Assert.True(a.IsDied && b.IsDied);
         Assert.False(friend.IsDied);
         Assert.Equal(2, _world.Deaths.Count);
-        Assert.Equal(FighterDeathEffect.SPARKS_PER_DEATH, _world.Pool.DeathEffect.AliveSparks);
+
+        var sparks = _world.Pool.Effects.Air;
+        Assert.Equal(FighterDeathEffect.SPARKS_PER_DEATH + MatchEffects.CLASH_SPARKS, sparks.ParticleCount);
+        var frame = new FrameCollector().Collect(_world.World);
+        var dot = _world.World.Sprites.Find(EffectSprites.DOT)!.Id;
+        var drawn = Enumerable.Range(0, frame.WorldCount).Select(frame.WorldAt).Where(c => c.SpriteId == dot).Select(c => c.Color.WithAlpha(1f)).ToList();
+        Assert.Equal(FighterDeathEffect.SPARKS_PER_DEATH, drawn.Count(c => c == colorA.WithAlpha(1f)));
+        Assert.Equal(MatchEffects.CLASH_SPARKS, drawn.Count(c => c == colorB.WithAlpha(1f)));
+        Assert.Equal(1, _world.World.Audio.PlayedWithin(GameSounds.CLASH));
     }
 
     [Fact]

@@ -25,6 +25,7 @@ internal sealed class MatchWorld
 
         World = new World(seed: 42);
         World.Log.AddSink(Log);
+        GameSounds.Register(World.Audio);
         Fighter.FighterCreated += f => Launches.Add((f, f.Owner));
         Fighter.FighterDied += f => Deaths.Add(f);
         Scene = World.Scenes.CreateScene("MatchTest");

@@ -1,26 +1,30 @@
 using System.Numerics;
 using Garrison.Engine;
+using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Tolvek.Fillbox;
 
 namespace Garrison.App.Scenes;
 
 /// <summary>
-/// The lose screen: "Defeat", the rating the loss costs, counted, the box as it stands (a loss does not move it), the
-/// offer to save the rating for a video with its "No, thanks", and the continue button that follows the video.
-/// The card stacks its rows; <see cref="ExtraPanel"/>, a hidden row of <see cref="WinScreen.ExtraPanelSize"/> above the
-/// offer, is kept for more about the match, as on the win screen.
+/// The lose screen, quieter than the win's: "Defeat", the rating the loss costs, counted, the box as it stands (a
+/// loss does not move it), the offer to save the rating for a video with its "No, thanks", and the continue button
+/// that follows the video. The card stacks its rows; <see cref="ExtraPanel"/>, a hidden row of
+/// <see cref="WinScreen.ExtraPanelSize"/> above the offer, is kept for more about the match, as on the win screen.
 /// </summary>
-internal sealed record LoseScreen(UIElement Root, UILose Lose, UIElement ExtraPanel)
+internal sealed record LoseScreen(UIElement Root, UIElement Card, UILose Lose, UIElement ExtraPanel)
 {
+    // A defeat arrives quieter than a victory: on a deeper shade, in a muted red.
+    private static readonly Color s_soberShade = Color.FromHex("#020617CC");
+
     public static LoseScreen Build(Scene scene, UICanvas canvas)
     {
         var sprites = scene.World.Sprites;
-        var root = canvas.Add(ScreenStyle.Veil("LoseScreen", ScreenStyle.Dim));
+        var root = canvas.Add(ScreenStyle.Veil("LoseScreen", s_soberShade));
         root.RaycastTarget = true;
         root.Visible = false;
-        var card = RewardWidgets.FlowCard(root, "LoseScreenCard", ScreenStyle.Loss);
-        RewardWidgets.Title(card, "LoseScreenTitle", "Defeat", ScreenStyle.Loss, 0f);
+        var card = RewardWidgets.FlowCard(root, "LoseScreenCard", ScreenStyle.SoberLoss.WithAlpha(0.6f));
+        RewardWidgets.Title(card, "LoseScreenTitle", "Defeat", ScreenStyle.SoberLoss, 0f);
         RewardWidgets.Line(card, "LoseScreenText", "Your garrisons have fallen.", 0f);
 
         var go = scene.CreateObject("Lose Screen");
@@ -56,11 +60,11 @@ internal sealed record LoseScreen(UIElement Root, UILose Lose, UIElement ExtraPa
         lose.Animations.Add(RewardWidgets.PopIn(go, noThanks, 0.45f));
         go.AddComponent(lose);
         go.SetActive(true);
-        return new LoseScreen(root, lose, extra);
+        return new LoseScreen(root, card, lose, extra);
     }
 
     // The box's wins as a track with a divider between every two, and how many it has: a loss leaves it where it was.
-    private static void BuildBox(UIElement card, GameObject go, Garrison.Engine.Rendering.SpriteRegistry sprites)
+    private static void BuildBox(UIElement card, GameObject go, SpriteRegistry sprites)
     {
         var width = RewardWidgets.CARD_WIDTH - 64f;
         var row = card.Add(new Panel("LoseBox") { Color = ScreenStyle.RowColor, CornerRadius = 22f, RaycastTarget = false });
@@ -73,8 +77,8 @@ internal sealed record LoseScreen(UIElement Root, UILose Lose, UIElement ExtraPa
         {
             Interactable = false,
             TrackColor = ScreenStyle.CardColor,
-            FillColor = Garrison.Engine.Rendering.Color.FromHex("#A78BFA"),
-            HandleColor = Garrison.Engine.Rendering.Color.Clear,
+            FillColor = Color.FromHex("#A78BFA"),
+            HandleColor = Color.Clear,
             TrackThickness = 1f,
             RaycastTarget = false,
         });

@@ -40,7 +40,8 @@ internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button Sett
 
     private static readonly UIPadding s_fieldInsetsUnderNote = FieldInsets with { Top = NOTE_TOP + StorageNote.Size.Y + CLEARANCE };
 
-    /// <param name="bannerRoom">Reference pixels kept free at the bottom for the banner; 0 in a run without banners.</param>
+    /// <param name="bannerRoom">Reference pixels kept free at the bottom for the banner; 0 in a run without banners.
+    /// The world's view already ends above it, so the field's margins do not count it.</param>
     public static MenuScreen Build(Scene scene, UICanvas canvas, float bannerRoom = 0f)
     {
         var world = scene.World;
@@ -69,7 +70,7 @@ internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button Sett
         settings.Place(UIAnchors.TopLeft, new Vector2(MatchHudScreen.MARGIN, MatchHudScreen.MARGIN), settings.Size);
 
         var bottom = root.Add(new Panel("MenuBottomShade") { SpriteId = shade, Color = ScreenStyle.Dim.WithAlpha(0.95f), Rotation = 180f });
-        bottom.Place(new UIAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f)), Vector2.Zero, new Vector2(0f, margins.Bottom + bannerRoom));
+        bottom.Place(new UIAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f)), new Vector2(0f, -bannerRoom), new Vector2(0f, margins.Bottom));
         var play = root.Add(new Button("<b>PLAY</b>", 44f, "PlayButton") { Color = ScreenStyle.Green, CornerRadius = 36f, OutlineColor = ScreenStyle.Text.WithAlpha(0.85f), OutlineWidth = 3f });
         play.Place(UIAnchors.BottomCenter, new Vector2(0f, -(PLAY_BOTTOM_GAP + bannerRoom)), new Vector2(300f, PLAY_HEIGHT));
         world.Tweens.To(() => play.Scale, v => play.Scale = v, new Vector2(PLAY_BREATH), 0.7f)

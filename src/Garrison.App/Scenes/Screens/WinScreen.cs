@@ -11,9 +11,10 @@ namespace Garrison.App.Scenes;
 /// markers, the box's bar, the offer of <see cref="Economy.WinMult"/> times the coins for a video with its
 /// "No, thanks", and the continue button that follows the video. The card stacks its rows and grows with them:
 /// <see cref="ExtraPanel"/>, a hidden row of <see cref="ExtraPanelSize"/> above the offer, is kept for more about the
-/// match (a chart, a replay button); made visible with content, it takes its room in the card.
+/// match (a chart, a replay button); made visible with content, it takes its room in the card. A burst of confetti
+/// behind the card waits for the flow graph to set it off.
 /// </summary>
-internal sealed record WinScreen(UIElement Root, UIWin Win, Label Body, UIElement ExtraPanel)
+internal sealed record WinScreen(UIElement Root, UIElement Card, UIWin Win, Label Body, UIElement ExtraPanel, ConfettiBurst Burst)
 {
     /// <summary>The room the extra row takes in the card once shown.</summary>
     public static readonly Vector2 ExtraPanelSize = new(RewardWidgets.CARD_WIDTH - 48f, 150f);
@@ -26,6 +27,8 @@ internal sealed record WinScreen(UIElement Root, UIWin Win, Label Body, UIElemen
         var root = canvas.Add(ScreenStyle.Veil("WinScreen", ScreenStyle.Dim));
         root.RaycastTarget = true;
         root.Visible = false;
+        var burst = root.Add(new ConfettiBurst(sprites, "WinScreenConfetti"));
+        burst.Stretch();
         var card = RewardWidgets.FlowCard(root, "WinScreenCard", ScreenStyle.Gold);
         var glow = card.Add(new Image("WinGlow") { SpriteId = RewardIcons.Glow(sprites), Color = ScreenStyle.Gold.WithAlpha(0.18f), RaycastTarget = false, IgnoreLayout = true });
         glow.Place(UIAnchors.TopCenter, new Vector2(0f, -40f), new Vector2(420f, 220f));
@@ -84,7 +87,7 @@ internal sealed record WinScreen(UIElement Root, UIWin Win, Label Body, UIElemen
 
         go.AddComponent(win);
         go.SetActive(true);
-        return new WinScreen(root, win, body, extra);
+        return new WinScreen(root, card, win, body, extra, burst);
     }
 
     // "Road to the next boxes": a step per win of the two boxes shown, markers above the steps that close a box or bring a key.
