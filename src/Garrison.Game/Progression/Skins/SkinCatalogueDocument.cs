@@ -10,7 +10,7 @@ namespace Tolvek.SkinSystem;
 /// </summary>
 public sealed class SkinCatalogueDocument : IValidatable
 {
-    /// <summary>By the time the fourth side draws, three colours are taken.</summary>
+    /// <summary>By the time the fourth side draws, three colours are taken, with their shades.</summary>
     public const int MIN_COLOR_CANDIDATES = 4;
 
     public IReadOnlyList<SkinMaterialDocument> Materials { get; init; } = [];
@@ -83,15 +83,18 @@ public sealed class SkinCatalogueDocument : IValidatable
         v.Require(!kinds.ContainsKey(NeutralColor.Id), "id", $"'{NeutralColor.Id}' is already the id of a skin of the catalogue");
     }
 
+    // Colours count by hue family: a side's colour takes its shades out of the later sides' draws as well.
     private void ValidateCandidates(ContentValidator v, SkinType kind)
     {
         var needed = kind == SkinType.Color ? MIN_COLOR_CANDIDATES : 1;
         string[][] tagSets = [[SkinGroups.OfKind(kind)], [SkinGroups.OfKind(kind), SkinGroups.EASY_BOT]];
         foreach (var tags in tagSets)
         {
-            var count = Skins.Count(s => s.Kind == kind && tags.All(s.Groups.Contains));
+            var matching = Skins.Where(s => s.Kind == kind && tags.All(s.Groups.Contains)).ToList();
+            var count = kind == SkinType.Color ? matching.Select(s => SkinGroups.HueFamily(s.Id, s.Groups)).Distinct(StringComparer.Ordinal).Count() : matching.Count;
+            var unit = kind == SkinType.Color ? (needed > 1 ? "Color skins of different hues" : "Color skin") : $"{kind} skin{(needed > 1 ? "s" : "")}";
             v.Require(count >= needed, "skins",
-                $"must hold at least {needed} {kind} skin{(needed > 1 ? "s" : "")} tagged {string.Join(" and ", tags.Select(t => $"\"{t}\""))} for the bot draws; {count} found");
+                $"must hold at least {needed} {unit} tagged {string.Join(" and ", tags.Select(t => $"\"{t}\""))} for the bot draws; {count} found");
         }
     }
 }

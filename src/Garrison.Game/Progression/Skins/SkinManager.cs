@@ -8,7 +8,8 @@ using Tolvek.SkinSystem;
 /// <summary>
 /// The look of every side for the current level. The human wears the player's current skins, neutral
 /// buildings the default skins with the neutral colour, and each computer side a weighted random draw
-/// that never repeats the colour of the human or of an earlier computer side.
+/// that never repeats the colour of the human or of an earlier computer side, nor a shade of it (a colour of the
+/// same hue family, <see cref="SkinGroups.SameHue"/>): two sides on one field must be told apart at a glance.
 /// </summary>
 public sealed class SkinManager : Component, IStateContributor
 {
@@ -45,7 +46,7 @@ public sealed class SkinManager : Component, IStateContributor
 
     /// <summary>
     /// Draws the look of one computer side, weighted by the skins' bot weights at the current difficulty,
-    /// with a colour that none of the three given settings wears; stores it under <paramref name="type"/>.
+    /// with a colour that none of the three given settings wears, nor a shade of one; stores it under <paramref name="type"/>.
     /// </summary>
     public SkinSetting SelectForBot(PlayerType type, SkinSetting first, SkinSetting sec, SkinSetting third)
     {
@@ -54,7 +55,7 @@ public sealed class SkinManager : Component, IStateContributor
         var fighter = Draw(type, Candidates<FighterSkin>(SkinGroups.FIGHTER, isEasiest), normalizedBot);
         var building = Draw(type, Candidates<BuildingSkin>(SkinGroups.BUILDING, isEasiest), normalizedBot);
         var colors = Candidates<ColorSkin>(SkinGroups.COLOR, isEasiest);
-        colors.RemoveAll(c => c.Id == first.Color?.Id || c.Id == sec.Color?.Id || c.Id == third.Color?.Id);
+        colors.RemoveAll(c => SkinGroups.SameHue(c, first.Color) || SkinGroups.SameHue(c, sec.Color) || SkinGroups.SameHue(c, third.Color));
         var color = Draw(type, colors, normalizedBot);
         var setting = new SkinSetting(building, fighter, color);
         _playerSkinsDict[type] = setting;

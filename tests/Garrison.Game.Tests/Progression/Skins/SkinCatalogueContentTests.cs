@@ -37,24 +37,26 @@ public sealed class SkinCatalogueContentTests
     public void The_shipped_colours_are_distinct_saturated_and_the_neutral_one_grey()
     {
         var catalogue = SkinCatalogueLoader.Load(new ContentStore(s_contentRoot), new SpriteRegistry());
-        var hues = new List<float>();
+        var hues = new List<(ColorSkin Skin, float Hue)>();
         foreach (var skin in catalogue.Skins.OfType<ColorSkin>())
         {
             Color.RgbToHsv(skin.Palette.SpawnerLevel1.Color, out var h, out var s, out var v);
             Assert.True(s > 0.5f && v > 0.7f, $"{skin.Id} is not a strong colour on the dark field (s {s:0.00}, v {v:0.00})");
-            Assert.DoesNotContain(hues, other => MathF.Min(MathF.Abs(other - h), 1f - MathF.Abs(other - h)) < 0.04f);
-            hues.Add(h);
+            // A shade of a hue family may sit close to its kin: the two never meet on a field.
+            Assert.DoesNotContain(hues, other => !SkinGroups.SameHue(skin, other.Skin) && MathF.Min(MathF.Abs(other.Hue - h), 1f - MathF.Abs(other.Hue - h)) < 0.04f);
+            hues.Add((skin, h));
         }
         Color.RgbToHsv(catalogue.NeutralColor.Palette.SpawnerLevel1.Color, out _, out var neutralSaturation, out _);
         Assert.True(neutralSaturation < 0.2f);
     }
 
     [Fact]
-    public void Every_two_sides_can_be_told_apart_at_a_glance_in_buildings_and_in_troops()
+    public void Every_two_sides_that_can_meet_can_be_told_apart_at_a_glance_in_buildings_and_in_troops()
     {
         var catalogue = SkinCatalogueLoader.Load(new ContentStore(s_contentRoot), new SpriteRegistry());
         var skins = catalogue.Skins.OfType<ColorSkin>().Append(catalogue.NeutralColor).ToList();
-        foreach (var (a, b) in skins.SelectMany((a, i) => skins.Skip(i + 1).Select(b => (a, b))))
+        // Shades of one hue never meet on a field: a computer side does not draw a shade of a colour already taken.
+        foreach (var (a, b) in skins.SelectMany((a, i) => skins.Skip(i + 1).Select(b => (a, b))).Where(p => !SkinGroups.SameHue(p.a, p.b)))
         {
             var buildings = ColorDifference.DeltaE(a.Palette.SpawnerLevel0.Color, b.Palette.SpawnerLevel0.Color);
             var troops = ColorDifference.DeltaE(a.Palette.Fighter.Color, b.Palette.Fighter.Color);
@@ -89,11 +91,12 @@ public sealed class SkinCatalogueContentTests
         { "skins[0].groups", "[\"fighter\", \"color\"]", "$.skins[0].groups: must not hold \"color\" on a Fighter skin" },
         { "skins[10].groups", "[\"easy_bot\"]", "$.skins[10].groups: must hold \"building\"" },
         { "skins[8].groups|skins[9].groups|skins[10].groups", "[\"building\"]", "$.skins: must hold at least 1 Building skin tagged \"building\" and \"easy_bot\" for the bot draws; 0 found" },
-        { "skins[17].groups|skins[18].groups", "[\"color\"]", "$.skins: must hold at least 4 Color skins tagged \"color\" and \"easy_bot\" for the bot draws; 3 found" },
+        { "skins[17].groups|skins[18].groups", "[\"color\"]", "$.skins: must hold at least 4 Color skins of different hues tagged \"color\" and \"easy_bot\" for the bot draws; 3 found" },
+        { "skins[14].groups|skins[15].groups", "[\"color\", \"easy_bot\", \"starter\", \"hue_green\"]", "$.skins: must hold at least 4 Color skins of different hues tagged \"color\" and \"easy_bot\" for the bot draws; 3 found" },
         { "skins[0].palette", "{}", "$.skins[0].palette" },
         { "skins[6].weight", "-1", "$.skins[6].weight: must be a number of at least 0" },
         { "skins[14].palette.fighter.color", "\"blue\"", "$.skins[14].palette.fighter.color: must be a colour" },
-        { "materials", "[]", "$.skins[23].palette.spawnerLevel0.material: must name one of the materials" },
+        { "materials", "[]", "$.skins[22].palette.spawnerLevel0.material: must name one of the materials" },
         { "skins[3].cost", "0", "$.skins[3].cost: a locked Ads skin is bought with coins and needs a price above 0" },
         { "skins[1].cost", "0", "$.skins[1].cost: a locked Soft skin is bought with coins and needs a price above 0" },
         { "skins[6].cost", "0", "" },

@@ -146,6 +146,36 @@ public sealed class SkinManagerTests
     }
 
     [Fact]
+    public void No_bot_side_wears_a_shade_of_a_colour_already_on_the_field()
+    {
+        // c1 and c3 are shades of one green, c2 and c4 of one red; c5 and c6 stand alone.
+        Skin[] catalogue =
+        [
+            .. SkinWorld.StandardSkins().Where(s => s.SkinType != SkinType.Color),
+            SkinWorld.Color("c1", ["color", "hue_green"], available: true),
+            SkinWorld.Color("c2", ["color", "hue_red"]),
+            SkinWorld.Color("c3", ["color", "hue_green"]),
+            SkinWorld.Color("c4", ["color", "hue_red"]),
+            SkinWorld.Color("c5", ["color"]),
+            SkinWorld.Color("c6", ["color"]),
+        ];
+        var families = new Dictionary<string, string> { ["c1"] = "green", ["c3"] = "green", ["c2"] = "red", ["c4"] = "red", ["c5"] = "c5", ["c6"] = "c6" };
+        var seen = new HashSet<string>();
+        for (ulong seed = 1; seed <= 60; seed++)
+        {
+            var skins = new SkinWorld(seed, catalogue);
+            skins.Bots.BotLevel = 3;
+            var manager = skins.StartManager(out _);
+            manager.SelectSkins();
+            var colors = new[] { PlayerType.First, PlayerType.Second, PlayerType.Third, PlayerType.Fourth }
+                .Select(p => manager.GetSkinByPlayer(p).Color!.Id).ToArray();
+            Assert.Equal(4, colors.Select(c => families[c]).Distinct().Count());
+            seen.UnionWith(colors[1..]);
+        }
+        Assert.Equal(["c2", "c4", "c5", "c6"], seen.Order());
+    }
+
+    [Fact]
     public void A_fixed_look_dresses_every_bot_side_alike_without_drawing()
     {
         var skins = new SkinWorld(seed: 11);
