@@ -130,6 +130,8 @@ internal sealed record WinScreen(UIElement Root, UIElement Card, UIWin Win, Labe
             Checker = check,
             IndicatorImage = icon,
             FillingTime = 0.45f,
+            MarkerColor = ScreenStyle.RowColor,
+            ReachedMarkerColor = ScreenStyle.Gold,
         };
     }
 

@@ -1,4 +1,5 @@
 using Garrison.Engine;
+using Garrison.Engine.Rendering;
 using Garrison.Engine.Tweens;
 using Garrison.Engine.UI;
 
@@ -20,6 +21,11 @@ public sealed class RoadmapElement(UIElement root)
 
     /// <summary>Seconds a smooth fill takes.</summary>
     public float FillingTime { get; init; } = 0.4f;
+
+    /// <summary>Authored: the colours of the marker's ground before and once its step is full (the step's key or box is reached).</summary>
+    public Color? MarkerColor { get; init; }
+
+    public Color? ReachedMarkerColor { get; init; }
 
     public float Progress => FillingBar?.FillAmount ?? 0f;
 
@@ -66,5 +72,7 @@ public sealed class RoadmapElement(UIElement root)
     {
         if (Checker is not null)
             Checker.Visible = isShown;
+        if (UpperIndicator is Panel marker && (isShown ? ReachedMarkerColor : MarkerColor) is { } color)
+            marker.Color = color;
     }
 }
