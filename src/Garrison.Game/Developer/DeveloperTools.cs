@@ -39,6 +39,9 @@ public sealed class DeveloperTools : Component, IStateContributor
             DebugToolBuilder.SettingRow(list, "Developer mode at every start", "keeps these tools without --dev; off puts them away", keep, keep.Size.X);
         }, crashes);
         scene.CreateObject("Play Testing").AddComponent<PlayTestTools>();
+        // A scene without the reward loop goes without its tools.
+        if (scene.Services?.GetService(typeof(Tolvek.Fillbox.Fillbox)) is not null)
+            scene.CreateObject("Reward Testing").AddComponent<RewardTestTools>();
         var tools = Attach(scene, panel);
         panel.Root.SetActive(true);
         return tools;
