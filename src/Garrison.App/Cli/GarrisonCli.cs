@@ -57,8 +57,8 @@ internal static class GarrisonCli
         var soakCount = new Option<int>("--count") { Description = "Values to write", DefaultValueFactory = _ => 1_000_000 };
 
         var simLevel = new Option<string>("--level") { Description = "Level: its position in the level list (1-based), its id, or a level file like levels/level_12.json", Required = true };
-        var simBots = new Option<string?>("--bots") { Description = $"Sides and their bot generations, like First=v3,Second=v2 ({string.Join(" | ", BotGenerations.Default.Names)}); unnamed opponents play the newest generation, an unnamed First side does not move" };
-        var tourBots = new Option<string[]>("--bots") { Description = "A pairing of sides and generations, like First=v3,Second=v2; repeat for more pairings", AllowMultipleArgumentsPerToken = false };
+        var simBots = new Option<string?>("--bots") { Description = $"Sides and their bot generations, perhaps with a preset, like First=greedy,Second=v3:Rookie ({string.Join(" | ", BotGenerations.Default.Names)}); unnamed opponents play the newest generation, an unnamed First side does not move" };
+        var tourBots = new Option<string[]>("--bots") { Description = "A pairing of sides and generations, perhaps with presets, like First=v3:Expert,Second=v2; repeat for more pairings", AllowMultipleArgumentsPerToken = false };
         var tourPairs = new Option<string?>("--pairs") { Description = "Pairings of First:Second generations, like v3:v2,v2:v1,v3:none" };
         var tourLevels = new Option<string?>("--levels") { Description = "Levels: positions, ranges and ids, like 1-10 or 1,3,level_12 (default: every level of the list)" };
         var tourMatches = new Option<int>("--matches") { Description = "Matches per level and pairing", DefaultValueFactory = _ => 10 };
@@ -66,6 +66,7 @@ internal static class GarrisonCli
         var tourJson = new Option<bool>("--json") { Description = "Print the results as JSON" };
         var preset = new Option<string?>("--preset") { Description = "Preset for every generation with presets, or per generation like v3=Hard,v2=Easy (default: a draw among the presets of the middle bot level)" };
         var botLevel = new Option<int?>("--bot-level") { Description = "Bot level (0-based) of the preset tables whose presets are drawn from" };
+        var tourBotLevels = new Option<string?>("--bot-level") { Description = "Bot levels (0-based) each pairing is played at, like 0-2,4 (default: all, every level of the table its presets are drawn from)" };
         var matchSeconds = new Option<double>("--max-seconds") { Description = "Time limit of a match in game seconds; a match it ends has no winner", DefaultValueFactory = _ => 600 };
         matchSeconds.Validators.Add(r =>
         {
@@ -114,7 +115,7 @@ internal static class GarrisonCli
         };
         var tournament = new Command("tournament", "Play many headless matches over levels and generation pairings and print win rates")
         {
-            tourLevels, tourBots, tourPairs, tourMatches, preset, botLevel, matchSeconds, tourParallel, tourJson,
+            tourLevels, tourBots, tourPairs, tourMatches, preset, tourBotLevels, matchSeconds, tourParallel, tourJson,
         };
         var bake = new Command("bake-routes", "Rebuild the stored routes of one level or of all of them, and write them into the level files") { bakeLevel };
         var preview = new Command("preview-levels", "Render every level of the level list to a PNG, for a review of the set at a glance") { previewFolder };
@@ -142,7 +143,7 @@ internal static class GarrisonCli
             output, error));
         tournament.SetAction(r => SimulationCommands.Tournament(Common(r),
             new TournamentRequest(r.GetValue(tourLevels), r.GetValue(tourBots) ?? [], r.GetValue(tourPairs), r.GetValue(tourMatches), r.GetValue(seed),
-                r.GetValue(matchSeconds), r.GetValue(preset), r.GetValue(botLevel), r.GetValue(tourParallel), r.GetValue(tourJson)),
+                r.GetValue(matchSeconds), r.GetValue(preset), r.GetValue(tourBotLevels), r.GetValue(tourParallel), r.GetValue(tourJson)),
             output, error));
         bake.SetAction(r => Commands.BakeRoutes(Common(r), r.GetValue(bakeLevel), output, error));
         preview.SetAction(r => Commands.PreviewLevels(Common(r), r.GetValue(previewFolder)!.FullName, output, error));

@@ -7,8 +7,8 @@ namespace Garrison.App.Scenes;
 /// <summary>
 /// Runs a simulated match the way the menu and the bot set-up run one for a human: once the level is on the
 /// field it hands the driven bots its buildings and asks for a match ("FindOpponent"); on "Loaded" it starts the
-/// match as the countdown would ("Started"); at the start it gives every driven bot a preset of its generation
-/// (one draw per generation and match) and starts it. The match ends when at most one side has buildings or
+/// match as the countdown would ("Started"); at the start it gives every driven bot a preset (one draw per preset
+/// source and match: the sides of a generation without a preset of their own share one) and starts it. The match ends when at most one side has buildings or
 /// troops left, whichever side that is; the human's defeat alone does not end it.
 /// </summary>
 internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLevelSource
@@ -20,6 +20,8 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
 
     private readonly List<Seated> _seats = new();
     private Building[] _buildings = [];
+    private PlayerType[] _owners = [];
+    private readonly Dictionary<PlayerType, double> _firstCaptures = new();
     private bool _findRequested;
     private bool _startRequested;
     private double _startTime;
@@ -59,7 +61,8 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         s.Seat.Generation.Name,
         s.PresetName,
         _buildings.Count(b => b.Owner == s.Seat.Side),
-        _balance.GetAmount(s.Seat.Side))).ToList();
+        _balance.GetAmount(s.Seat.Side),
+        _firstCaptures.TryGetValue(s.Seat.Side, out var seconds) ? seconds : null)).ToList();
 
     protected override void Awake()
     {
@@ -85,6 +88,7 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         }
         if (!IsStarted || IsFinished)
             return;
+        NoteCaptures();
         PlayerType? alive = null;
         var aliveCount = 0;
         foreach (var side in BotSeating.SIDES)
@@ -107,9 +111,24 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         _ => false,
     };
 
+    // No event tells of a change of owner; a look at a dozen buildings once a frame finds every one.
+    private void NoteCaptures()
+    {
+        for (var i = 0; i < _buildings.Length; i++)
+        {
+            var owner = _buildings[i].Owner;
+            if (owner == _owners[i])
+                continue;
+            _owners[i] = owner;
+            if (owner != PlayerType.Neutral)
+                _firstCaptures.TryAdd(owner, MatchSeconds);
+        }
+    }
+
     private void OnLevelChanged(LevelInfo level)
     {
         _buildings = level.Buildings;
+        _owners = [.. level.Buildings.Select(b => b.Owner)];
         foreach (var seated in _seats)
             if (seated.Bot is BaseBot bot)
                 bot.SetBuildings(level.Buildings);
@@ -131,14 +150,13 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         IsStarted = true;
         _startTime = World.Clock.Time;
         StartFrame = World.Clock.FrameCount;
-        var drawn = new Dictionary<string, BasePreset>(StringComparer.Ordinal);
+        var drawn = new Dictionary<PresetSource, BasePreset>();
         foreach (var seated in _seats)
         {
             if (seated.Bot is not BaseBot bot || seated.Seat.Presets is not { } presets)
                 continue;
-            var name = seated.Seat.Generation.Name;
-            if (!drawn.TryGetValue(name, out var preset))
-                drawn[name] = preset = presets.Draw(World.Random);
+            if (!drawn.TryGetValue(presets, out var preset))
+                drawn[presets] = preset = presets.Draw(World.Random);
             bot.SetPreset(preset);
             seated.PresetName = preset.Name;
         }

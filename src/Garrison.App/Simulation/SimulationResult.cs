@@ -36,6 +36,10 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
                 writer.WriteString("preset", side.Preset);
                 writer.WriteNumber("buildings", side.Buildings);
                 writer.WriteNumber("troops", side.Troops);
+                if (side.FirstCaptureSeconds is { } capture)
+                    writer.WriteNumber("firstCapture", Math.Round(capture, 3));
+                else
+                    writer.WriteNull("firstCapture");
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
@@ -57,7 +61,8 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
                 s.GetProperty("bot").GetString()!,
                 s.GetProperty("preset").GetString(),
                 s.GetProperty("buildings").GetInt32(),
-                s.GetProperty("troops").GetInt32())).ToList();
+                s.GetProperty("troops").GetInt32(),
+                s.GetProperty("firstCapture") is { ValueKind: JsonValueKind.Number } capture ? capture.GetDouble() : null)).ToList();
             return new SimulationResult(
                 root.GetProperty("level").GetString()!,
                 root.GetProperty("seed").GetUInt64(),
