@@ -20,8 +20,11 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
 
     private readonly List<Seated> _seats = new();
     private Building[] _buildings = [];
-    private PlayerType[] _owners = [];
+    private (PlayerType Owner, BuildingTypes Type, int Level)[] _states = [];
     private readonly Dictionary<PlayerType, double> _firstCaptures = new();
+    private readonly Dictionary<PlayerType, double> _firstLosses = new();
+    private readonly Dictionary<PlayerType, int> _upgrades = new();
+    private readonly Dictionary<PlayerType, int> _towersBuilt = new();
     private bool _findRequested;
     private bool _startRequested;
     private double _startTime;
@@ -62,7 +65,10 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         s.PresetName,
         _buildings.Count(b => b.Owner == s.Seat.Side),
         _balance.GetAmount(s.Seat.Side),
-        _firstCaptures.TryGetValue(s.Seat.Side, out var seconds) ? seconds : null)).ToList();
+        _firstCaptures.TryGetValue(s.Seat.Side, out var capture) ? capture : null,
+        _firstLosses.TryGetValue(s.Seat.Side, out var loss) ? loss : null,
+        _upgrades.GetValueOrDefault(s.Seat.Side),
+        _towersBuilt.GetValueOrDefault(s.Seat.Side))).ToList();
 
     protected override void Awake()
     {
@@ -88,7 +94,7 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         }
         if (!IsStarted || IsFinished)
             return;
-        NoteCaptures();
+        NoteChanges();
         PlayerType? alive = null;
         var aliveCount = 0;
         foreach (var side in BotSeating.SIDES)
@@ -111,24 +117,38 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         _ => false,
     };
 
-    // No event tells of a change of owner; a look at a dozen buildings once a frame finds every one.
-    private void NoteCaptures()
+    // No event tells of a change of owner, type or level; a look at a dozen buildings once a frame finds every one.
+    // A capture costs the building a level, so a level gained under the same owner is an upgrade.
+    private void NoteChanges()
     {
         for (var i = 0; i < _buildings.Length; i++)
         {
-            var owner = _buildings[i].Owner;
-            if (owner == _owners[i])
-                continue;
-            _owners[i] = owner;
-            if (owner != PlayerType.Neutral)
-                _firstCaptures.TryAdd(owner, MatchSeconds);
+            var b = _buildings[i];
+            var (owner, type, level) = _states[i];
+            _states[i] = (b.Owner, b.CurrentType, b.CurrentLevel);
+            if (b.Owner != owner)
+            {
+                if (owner != PlayerType.Neutral)
+                    _firstLosses.TryAdd(owner, MatchSeconds);
+                if (b.Owner != PlayerType.Neutral)
+                    _firstCaptures.TryAdd(b.Owner, MatchSeconds);
+            }
+            else if (b.CurrentType != type)
+            {
+                if (b.CurrentType == BuildingTypes.Tower)
+                    _towersBuilt[owner] = _towersBuilt.GetValueOrDefault(owner) + 1;
+            }
+            else if (b.CurrentLevel > level)
+            {
+                _upgrades[owner] = _upgrades.GetValueOrDefault(owner) + 1;
+            }
         }
     }
 
     private void OnLevelChanged(LevelInfo level)
     {
         _buildings = level.Buildings;
-        _owners = [.. level.Buildings.Select(b => b.Owner)];
+        _states = [.. level.Buildings.Select(b => (b.Owner, b.CurrentType, b.CurrentLevel))];
         foreach (var seated in _seats)
             if (seated.Bot is BaseBot bot)
                 bot.SetBuildings(level.Buildings);

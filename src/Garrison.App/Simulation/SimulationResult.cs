@@ -40,6 +40,12 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
                     writer.WriteNumber("firstCapture", Math.Round(capture, 3));
                 else
                     writer.WriteNull("firstCapture");
+                if (side.FirstLossSeconds is { } loss)
+                    writer.WriteNumber("firstLoss", Math.Round(loss, 3));
+                else
+                    writer.WriteNull("firstLoss");
+                writer.WriteNumber("upgrades", side.Upgrades);
+                writer.WriteNumber("towersBuilt", side.TowersBuilt);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
@@ -62,7 +68,10 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
                 s.GetProperty("preset").GetString(),
                 s.GetProperty("buildings").GetInt32(),
                 s.GetProperty("troops").GetInt32(),
-                s.GetProperty("firstCapture") is { ValueKind: JsonValueKind.Number } capture ? capture.GetDouble() : null)).ToList();
+                Seconds(s.GetProperty("firstCapture")),
+                Seconds(s.GetProperty("firstLoss")),
+                s.GetProperty("upgrades").GetInt32(),
+                s.GetProperty("towersBuilt").GetInt32())).ToList();
             return new SimulationResult(
                 root.GetProperty("level").GetString()!,
                 root.GetProperty("seed").GetUInt64(),
@@ -76,4 +85,6 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
             return null;
         }
     }
+
+    private static double? Seconds(JsonElement value) => value.ValueKind == JsonValueKind.Number ? value.GetDouble() : null;
 }

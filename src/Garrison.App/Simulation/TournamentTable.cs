@@ -119,6 +119,12 @@ internal sealed class TournamentTable
                         writer.WriteNumber("firstCapture", Math.Round(capture, 3));
                     else
                         writer.WriteNull("firstCapture");
+                    if (side.FirstLossSeconds is { } loss)
+                        writer.WriteNumber("firstLoss", Math.Round(loss, 3));
+                    else
+                        writer.WriteNull("firstLoss");
+                    writer.WriteNumber("upgrades", side.Upgrades);
+                    writer.WriteNumber("towersBuilt", side.TowersBuilt);
                     writer.WriteEndObject();
                 }
                 writer.WriteEndArray();

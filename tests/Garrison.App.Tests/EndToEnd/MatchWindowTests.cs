@@ -107,10 +107,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var list = Path.Combine(content, "levels", "levels.json");
         File.WriteAllText(list, File.ReadAllText(list).Replace("\"levels/level_01.json\"", "\"levels/level_12.json\"", StringComparison.Ordinal)
             .Replace("\"id\": \"level_01\"", "\"id\": \"level_12_first\"", StringComparison.Ordinal));
-        // The gentlest bots wait for a sure win, and level 12's neutral buildings are as strong as their keeps;
-        // the table's debug switch seats the medium bots instead.
-        var presets = Path.Combine(content, "bots", "presets.json");
-        File.WriteAllText(presets, File.ReadAllText(presets).Replace("\"isDebugEnabled\": false", "\"isDebugEnabled\": true", StringComparison.Ordinal));
+        // A fresh data folder: the first bot level, whose bots are the gentlest.
         var dump = temp.File("state.json");
         using var game = StartMainScene("garrison-bots-", 70, ["--state-dump", dump, "--data-dir", temp.File("data"), "--content", content], out var window);
         var start = PressPlay(window, dump);
@@ -126,6 +123,30 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
             return marched.Count == 2 && Owned(s, "Second") + Owned(s, "Third") > Owned(start.Value, "Second") + Owned(start.Value, "Third");
         }, TimeSpan.FromSeconds(40));
         Assert.True(taken is not null, $"the bots did not both march and take a building (marched: {string.Join(",", marched)}): {File.ReadAllText(dump)}");
+    }
+
+    [Fact]
+    public void In_a_new_players_first_match_the_first_bot_level_marches_and_takes_a_building_while_the_player_waits()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        using var game = StartMainScene("garrison-rookie-", 70, ["--state-dump", dump, "--data-dir", temp.File("data")], out var window);
+        var start = PressPlay(window, dump);
+        Assert.True(start is not null, $"the match never started: {File.ReadAllText(dump)}");
+        Assert.Equal("level_01", start!.Value.GetProperty("level").GetString());
+        var startTime = start.Value.GetProperty("gameTime").GetDouble();
+
+        var marched = false;
+        var taken = StateDump.WaitFor(dump, s =>
+        {
+            marched |= s.GetProperty("fighters").GetProperty("Second").GetInt32() > 0;
+            return marched && Owned(s, "Second") > Owned(start.Value, "Second");
+        }, TimeSpan.FromSeconds(45));
+
+        Assert.True(taken is not null, $"the bot did not march and take a building (marched: {marched}): {File.ReadAllText(dump)}");
+        Assert.InRange(taken!.Value.GetProperty("gameTime").GetDouble() - startTime, 0, 31);
+        Assert.Equal(Owned(start.Value, "First"), Owned(taken.Value, "First"));
     }
 
     [Fact]
