@@ -21,9 +21,7 @@ internal sealed class MatchWorld
 
     public MatchWorld(UpgradeTables? tables = null, bool isTutorial = false, params Level[] levels)
     {
-        FighterGroupsSystem.ResetForTests();
-        Fighter.ClearClassWideEvents();
-        LevelController.ResetForTests();
+        GameStatics.ResetForTests();
 
         World = new World(seed: 42);
         World.Log.AddSink(Log);
@@ -35,6 +33,7 @@ internal sealed class MatchWorld
         Content = ContentFolder.Store();
         Pool = new FighterPool(World, scene: Scene);
         Factory = new LevelFactory(World, tables ?? TestLevels.Tables());
+        Developer = new DeveloperMode(Prefs, fromCommandLine: false);
 
         var root = Scene.CreateObject("Systems");
         root.SetActive(false);
@@ -54,6 +53,7 @@ internal sealed class MatchWorld
         services.AddSingleton(World);
         services.AddSingleton(Scene);
         services.AddSingleton<IPreferenceStore>(Prefs);
+        services.AddSingleton(Developer);
         services.AddSingleton(Analytic);
         services.AddSingleton<ILevelSystem>(Levels);
         services.AddSingleton<IBotInitializator>(Bots);
@@ -80,6 +80,9 @@ internal sealed class MatchWorld
     public IServiceProvider Services { get; }
 
     public MemoryPreferenceStore Prefs { get; } = new();
+
+    /// <summary>Off, as for a player; a test of the developer keys stores it on.</summary>
+    public DeveloperMode Developer { get; }
 
     public MemoryAnalyticsBackend AppMetrica { get; } = new("AppMetrica");
 
