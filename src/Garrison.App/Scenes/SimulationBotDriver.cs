@@ -8,8 +8,9 @@ namespace Garrison.App.Scenes;
 /// Runs a simulated match the way the menu and the bot set-up run one for a human: once the level is on the
 /// field it hands the driven bots its buildings and asks for a match ("FindOpponent"); on "Loaded" it starts the
 /// match as the countdown would ("Started"); at the start it gives every driven bot a preset (one draw per preset
-/// source and match: the sides of a generation without a preset of their own share one) and starts it. The match ends when at most one side has buildings or
-/// troops left, whichever side that is; the human's defeat alone does not end it.
+/// source and match: the sides of a generation without a preset of their own share one) and starts it. The match
+/// ends when at most one side has buildings or troops left, whichever side that is; the human's defeat alone does
+/// not end it. It notes each side's first capture and loss, its upgrades and the towers it builds.
 /// </summary>
 internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLevelSource
 {

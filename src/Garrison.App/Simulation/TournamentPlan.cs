@@ -12,11 +12,9 @@ namespace Garrison.App.Simulation;
 /// </summary>
 internal sealed class TournamentPlan
 {
-    private TournamentPlan(TournamentRequest request, IReadOnlyList<string> pairings, IReadOnlyList<TournamentEntry> entries,
-        IReadOnlyList<Level> levels, IReadOnlyList<TournamentMatch> matches)
+    private TournamentPlan(TournamentRequest request, IReadOnlyList<TournamentEntry> entries, IReadOnlyList<Level> levels, IReadOnlyList<TournamentMatch> matches)
     {
         Request = request;
-        Pairings = pairings;
         Entries = entries;
         Levels = levels;
         Matches = matches;
@@ -24,10 +22,10 @@ internal sealed class TournamentPlan
 
     public TournamentRequest Request { get; }
 
-    /// <summary>The pairings as <c>--bots</c> texts, sides in order.</summary>
-    public IReadOnlyList<string> Pairings { get; }
-
-    /// <summary>Pairing by pairing, each at every bot level asked for (once, when no side of it draws a preset).</summary>
+    /// <summary>
+    /// The pairings (as <c>--bots</c> texts, sides in order), each at every bot level asked for, or once when no side
+    /// of it draws a preset.
+    /// </summary>
     public IReadOnlyList<TournamentEntry> Entries { get; }
 
     public IReadOnlyList<Level> Levels { get; }
@@ -50,11 +48,16 @@ internal sealed class TournamentPlan
         var entries = new List<TournamentEntry>();
         foreach (var pairing in pairings)
         {
-            var setup = SimulationRunner.Prepare(MatchRequest(request, pairing, null, levels[0], 0), content, generations, quiet, out problem);
-            if (setup is null)
-                return null;
-            // The bot levels of the table the drawing sides take their presets from; none when every side's preset is fixed.
-            var drawing = setup.Seats.Select(s => s.Presets).FirstOrDefault(p => p is { IsDrawn: true });
+            // The bot levels of the table a drawing side takes its presets from, on any of the levels (a duel has no
+            // third side to draw for); none when every side's preset is fixed.
+            PresetSource? drawing = null;
+            foreach (var level in levels)
+            {
+                var setup = SimulationRunner.Prepare(MatchRequest(request, pairing, null, level, 0), content, generations, quiet, out problem);
+                if (setup is null)
+                    return null;
+                drawing ??= setup.Seats.Select(s => s.Presets).FirstOrDefault(p => p is { IsDrawn: true });
+            }
             if (drawing is null)
             {
                 entries.Add(new TournamentEntry(entries.Count, pairing, null));
@@ -73,7 +76,7 @@ internal sealed class TournamentPlan
                 for (var number = 0; number < request.Matches; number++)
                     matches.Add(new TournamentMatch(matches.Count, entry, level, number, MatchSeeds.Derive(request.Seed, level.Id, number)));
         problem = null;
-        return new TournamentPlan(request, pairings, entries, levels, matches);
+        return new TournamentPlan(request, entries, levels, matches);
     }
 
     /// <summary>The <c>simulate</c> request of one match.</summary>
