@@ -121,7 +121,9 @@ public sealed class SimulationCommandTests
     [Fact]
     public void Tournament_results_do_not_depend_on_how_many_matches_run_at_once()
     {
-        string[] args = ["tournament", "--levels", "1,level_12", "--pairs", "none:none", "--bots", "First=none,Second=none,Third=none", "--matches", "2", "--max-seconds", "10", "--json", "--seed", "5"];
+        // In the second pairing level 12's third side plays the newest generation and draws its presets: one bot level keeps the run short.
+        string[] args = ["tournament", "--levels", "1,level_12", "--pairs", "none:none", "--bots", "First=none,Second=none,Third=none", "--bot-level", "0",
+            "--matches", "2", "--max-seconds", "10", "--json", "--seed", "5"];
 
         var alone = GameProcess.Run([.. args, "--parallel", "1"], s_timeout);
         var together = GameProcess.Run([.. args, "--parallel", "4"], s_timeout);
@@ -131,7 +133,8 @@ public sealed class SimulationCommandTests
         using var json = JsonDocument.Parse(alone.Stdout);
         var pairings = json.RootElement.GetProperty("pairings").EnumerateArray().ToList();
         // The --bots pairings come first, then those of --pairs.
-        Assert.Equal(["First=none,Second=none,Third=none", "First=none,Second=none"], pairings.Select(p => p.GetProperty("pairing").GetString()));
+        Assert.Equal([("First=none,Second=none,Third=none", JsonValueKind.Null), ("First=none,Second=none", JsonValueKind.Number)],
+            pairings.Select(p => (p.GetProperty("pairing").GetString(), p.GetProperty("botLevel").ValueKind)));
         Assert.All(pairings, p => Assert.Equal(4, p.GetProperty("overall").GetProperty("draws").GetInt32()));
         var seeds = json.RootElement.GetProperty("matches").EnumerateArray().Select(m => m.GetProperty("seed").GetUInt64()).ToList();
         Assert.Equal(8, seeds.Count);
