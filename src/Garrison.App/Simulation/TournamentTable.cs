@@ -108,26 +108,7 @@ internal sealed class TournamentTable
                 writer.WriteString("winner", result.Winner?.ToString());
                 writer.WriteString("winnerBot", result.WinnerBot);
                 writer.WriteNumber("matchSeconds", Math.Round(result.MatchSeconds, 3));
-                writer.WriteStartArray("sides");
-                foreach (var side in result.Sides)
-                {
-                    writer.WriteStartObject();
-                    writer.WriteString("side", side.Side.ToString());
-                    writer.WriteString("bot", side.Bot);
-                    writer.WriteString("preset", side.Preset);
-                    if (side.FirstCaptureSeconds is { } capture)
-                        writer.WriteNumber("firstCapture", Math.Round(capture, 3));
-                    else
-                        writer.WriteNull("firstCapture");
-                    if (side.FirstLossSeconds is { } loss)
-                        writer.WriteNumber("firstLoss", Math.Round(loss, 3));
-                    else
-                        writer.WriteNull("firstLoss");
-                    writer.WriteNumber("upgrades", side.Upgrades);
-                    writer.WriteNumber("towersBuilt", side.TowersBuilt);
-                    writer.WriteEndObject();
-                }
-                writer.WriteEndArray();
+                SimulationResult.WriteSides(writer, result.Sides);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
