@@ -69,6 +69,7 @@ public sealed class FighterPool
         var renderer = gameObject.AddComponent<SpriteRenderer>();
         renderer.Size = new Vector2(FIGHTER_SIZE, FIGHTER_SIZE);
         renderer.SortingOrder = FIGHTER_SORTING_ORDER;
+        renderer.IsBatched = true;
         var collider = gameObject.AddComponent<CircleCollider>();
         collider.Radius = COLLIDER_RADIUS;
         gameObject.AddComponent<FighterSkinSetter>().Renderer = renderer;
@@ -76,6 +77,7 @@ public sealed class FighterPool
         fighter.Speed = Template.Speed;
         fighter.Radius = Template.Radius;
         fighter.Collider = collider;
+        fighter.Renderer = renderer;
         fighter.DeathEffect = DeathEffect;
         fighter.Pool = this;
         gameObject.Layer = PhysicsLayers.DEFAULT;
