@@ -46,7 +46,7 @@ internal sealed class MatchSystems
         services.AddSingleton<ISystemClock>(new SystemClock());
         services.AddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
-        services.AddSingleton(new FighterPool(world));
+        services.AddSingleton(container => new FighterPool(world, services: container));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
         new GameplayScritpableBinder(EnviromentConfig.Load(content)).InstallBindings(services);
 
