@@ -43,12 +43,9 @@ internal sealed class DrawPass(int capacity)
         Count++;
     }
 
-    public void Clear()
-    {
-        // The texts of the last frame go with it.
-        Array.Clear(_commands, 0, Count);
-        Count = 0;
-    }
+    // PERF: the commands of earlier frames stay in the buffers until overwritten, rather than being wiped every
+    // frame; the few texts among them are kept alive that much longer, never more than the buffers hold.
+    public void Clear() => Count = 0;
 
     public void Sort()
     {
@@ -125,7 +122,6 @@ internal sealed class DrawPass(int capacity)
             Array.Fill(_orders, _distinct[r], begin, starts[r] - begin);
             begin = starts[r];
         }
-        Array.Clear(from, 0, count);
         _commands = to;
         _spare = from;
     }
@@ -147,7 +143,6 @@ internal sealed class DrawPass(int capacity)
             to[i] = from[(int)(uint)key];
             _orders[i] = (int)(key >> 32);
         }
-        Array.Clear(from, 0, count);
         _commands = to;
         _spare = from;
     }

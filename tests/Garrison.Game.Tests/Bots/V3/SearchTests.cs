@@ -21,7 +21,7 @@ public sealed class SearchTests
         var infos = buildings.Select(b => Info(upgrade: b.Id % 2 == 0, tower: b.Id == 0, spawner: true)).ToArray();
         var sim = Simulation(buildings, infos: infos);
 
-        var commands = sim.GeneratePossibleCommands(sim.Snapshot.Start);
+        var commands = sim.Commands.GeneratePossibleCommands(sim.Snapshot.Start);
 
         var attacks = ((1 << mine) - 1) * others;
         var defences = mine * ((1 << Math.Max(mine - 1, 0)) - 1);
@@ -44,8 +44,8 @@ public sealed class SearchTests
         var sim = Simulation(buildings);
         var start = sim.Snapshot.Start;
 
-        var attacks = sim.GenerateAttackCommands(start).Select(Describe).ToArray();
-        var defences = sim.GenerateDefenceCommands(start).Select(Describe).ToArray();
+        var attacks = sim.Commands.GenerateAttackCommands(start).Select(Describe).ToArray();
+        var defences = sim.Commands.GenerateDefenceCommands(start).Select(Describe).ToArray();
 
         Assert.Equal(["1<0", "1<2", "1<3", "4<0", "4<2", "4<3", "1<0,2", "1<0,3", "1<2,3", "4<0,2", "4<0,3", "4<2,3", "1<0,2,3", "4<0,2,3"], attacks);
         Assert.Equal(["0<2", "0<3", "2<0", "2<3", "3<0", "3<2", "0<2,3", "2<0,3", "3<0,2"], defences);
@@ -100,7 +100,7 @@ public sealed class SearchTests
         ];
         var sim = Simulation(buildings, groups, preset: Preset(forces: 2f, buildings: 3f, spawn: 5f));
 
-        var score = sim.CalculateStateScore(sim.Snapshot.Start);
+        var score = sim.Model.CalculateStateScore(sim.Snapshot.Start);
 
         var forces = (40f - 25f) / (40f + 25f);
         var share = 1f / 3f;
@@ -119,13 +119,13 @@ public sealed class SearchTests
         var sim = Simulation(buildings);
         var start = sim.Snapshot.Start;
 
-        var score = sim.CalculateCommandScore(start, Command.Wait(), duration, 0.5f);
+        var score = sim.Model.CalculateCommandScore(start, Command.Wait(), duration, 0.5f);
 
         var traced = start;
         for (var i = 0; i < steps; i++)
-            traced = sim.TraceState(traced, 0.5f);
-        Assert.Equal(sim.CalculateStateScore(traced), score);
-        Assert.NotEqual(sim.CalculateStateScore(sim.TraceState(traced, 0.5f)), score);
+            traced = sim.Model.TraceState(traced, 0.5f);
+        Assert.Equal(sim.Model.CalculateStateScore(traced), score);
+        Assert.NotEqual(sim.Model.CalculateStateScore(sim.Model.TraceState(traced, 0.5f)), score);
     }
 
     [Fact]
