@@ -75,6 +75,15 @@ internal static class Commands
     /// </summary>
     public static int PreviewLevels(AppOptions options, string outputDir, TextWriter output, TextWriter error)
     {
+        try
+        {
+            Directory.CreateDirectory(outputDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"garrison: cannot write the previews into '{outputDir}': {e.Message}");
+            return ExitCodes.USAGE;
+        }
         if (DisplayCheck.Check() is { } noDisplay)
         {
             error.WriteLine($"garrison: {noDisplay}");
@@ -86,7 +95,6 @@ internal static class Commands
             using var session = GameSession.Open(options with { DataDir = data.FullName, StateDumpPath = null }, output, error, out var exitCode);
             if (session is null)
                 return exitCode;
-            Directory.CreateDirectory(outputDir);
             SceneCatalog.RegisterAll(session);
             LevelPreviewer? previewer = null;
             var load = session.World.Scenes.LoadSceneAsync(MainScene.NAME);
@@ -127,7 +135,7 @@ internal static class Commands
         if (!Directory.Exists(options.ContentDir))
         {
             error.WriteLine($"garrison: the content folder '{options.ContentDir}' does not exist");
-            return GameSession.EXIT_BAD_CONTENT;
+            return ExitCodes.BAD_CONTENT;
         }
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink(output, error));
@@ -148,12 +156,16 @@ internal static class Commands
         catch (ContentException e)
         {
             error.WriteLine($"garrison: {e.Message}");
-            return GameSession.EXIT_BAD_CONTENT;
+            return ExitCodes.BAD_CONTENT;
         }
     }
 
-    /// <summary>Writes numbered values one by one, printing each once the store has taken it; the crash test kills it midway.</summary>
-    public static int PrefsSoak(AppOptions options, int count, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Writes numbered values, printing each round once the store has taken it; the crash tests kill it midway. With
+    /// <paramref name="batchKeys"/> above 0 each round writes that many keys, "soak_batch_0" on, all to the round's
+    /// number, in one batch.
+    /// </summary>
+    public static int PrefsSoak(AppOptions options, int count, int batchKeys, TextWriter output, TextWriter error)
     {
         var paths = DataPaths.Resolve(options.DataDir);
         var log = new GameLog();
@@ -161,7 +173,7 @@ internal static class Commands
         using var store = SqlitePreferenceStore.Open(paths.PrefsFile, log);
         for (var i = 0; i < count; i++)
         {
-            if (!store.SetInt($"soak_{i}", i) || !store.SetString($"soak_text_{i}", $"value {i}"))
+            if (!(batchKeys > 0 ? WriteRound(store, i, batchKeys) : store.SetInt($"soak_{i}", i) && store.SetString($"soak_text_{i}", $"value {i}")))
                 return 1;
             output.WriteLine(i);
             output.Flush();
@@ -169,10 +181,18 @@ internal static class Commands
         return 0;
     }
 
+    private static bool WriteRound(IPreferenceStore store, int round, int keys)
+    {
+        using var batch = store.BeginBatch();
+        for (var k = 0; k < keys; k++)
+            store.SetInt($"soak_batch_{k}", round);
+        return batch.Commit();
+    }
+
     private static int UnknownScene(string scene, TextWriter error)
     {
         error.WriteLine($"garrison: unknown scene '{scene}'; known scenes: {string.Join(", ", SceneCatalog.Names)}");
-        return 2;
+        return ExitCodes.USAGE;
     }
 
     private static string FontPath(AppOptions options) => Path.Combine(options.ContentDir, "fonts", "DejaVuSans.ttf");

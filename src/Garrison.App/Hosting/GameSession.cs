@@ -9,22 +9,32 @@ namespace Garrison.App.Hosting;
 /// <summary>
 /// One run of the game: the data folder with its preference store and log, the content folder, and
 /// the world. Opening checks the folders and the start-up content and reports a problem in one line.
+/// A preference file that cannot be read at all gives way to a store in memory, so that the run still
+/// plays and keeps its values until it ends; <see cref="Storage"/> tells the screens to say so.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public const int EXIT_BAD_DATA_DIR = 2;
-    public const int EXIT_BAD_CONTENT = 3;
-
     private readonly FileLogSink? _fileSink;
-    private readonly SqlitePreferenceStore _prefs;
+    private readonly SqlitePreferenceStore? _file;
 
-    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore prefs, ContentStore content)
+    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore file, ContentStore content)
     {
         World = world;
         Paths = paths;
         _fileSink = fileSink;
-        _prefs = prefs;
         Content = content;
+        Storage = new StorageNotice(file.Storage);
+        if (file.Storage == PreferenceStorage.Unavailable)
+        {
+            file.Dispose();
+            Prefs = new MemoryPreferenceStore();
+            world.Log.Warning(nameof(GameSession), "This run keeps its values in memory only; they are gone when it ends.");
+        }
+        else
+        {
+            _file = file;
+            Prefs = file;
+        }
     }
 
     public World World { get; }
@@ -33,7 +43,10 @@ internal sealed class GameSession : IDisposable
 
     public DataPaths Paths { get; }
 
-    public IPreferenceStore Prefs => _prefs;
+    public IPreferenceStore Prefs { get; }
+
+    /// <summary>How the preference file serves this run, for the note on the screens and the state snapshot.</summary>
+    public StorageNotice Storage { get; }
 
     public ContentStore Content { get; }
 
@@ -49,13 +62,13 @@ internal sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"garrison: cannot use the data folder '{paths.Root}': {e.Message}");
-            exitCode = EXIT_BAD_DATA_DIR;
+            exitCode = ExitCodes.USAGE;
             return null;
         }
         if (!Directory.Exists(options.ContentDir))
         {
             error.WriteLine($"garrison: the content folder '{options.ContentDir}' does not exist");
-            exitCode = EXIT_BAD_CONTENT;
+            exitCode = ExitCodes.BAD_CONTENT;
             return null;
         }
 
@@ -76,7 +89,7 @@ internal sealed class GameSession : IDisposable
         {
             error.WriteLine($"garrison: {e.Message}");
             fileSink?.Dispose();
-            exitCode = EXIT_BAD_CONTENT;
+            exitCode = ExitCodes.BAD_CONTENT;
             return null;
         }
 
@@ -87,7 +100,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        _prefs.Dispose();
+        _file?.Dispose();
         _fileSink?.Dispose();
     }
 }

@@ -19,13 +19,7 @@ internal static class StartupContent
         content.Load(DemoContent.PATH, AppJsonContext.Default.DemoContent);
         var tables = content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables);
         foreach (var path in LevelList.Load(content).Levels.Select(l => l.LevelObject).Concat(TutorialScene.STEP_LEVELS))
-        {
-            var template = content.Load(path, LevelJsonContext.Default.LevelTemplate);
-            var validator = new ContentValidator();
-            template.ValidateAgainst(tables, validator);
-            if (!validator.IsValid)
-                throw new ContentException(content.DisplayPath(path), validator.Problems);
-        }
+            content.Load(path, LevelJsonContext.Default.LevelTemplate).RequireAgainst(tables, content.DisplayPath(path));
         CurrencyList.Load(content);
         EconomySettings.Load(content);
         RateUsSettings.Load(content);

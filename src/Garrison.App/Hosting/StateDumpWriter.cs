@@ -29,6 +29,32 @@ internal sealed class StateDumpWriter
         _world = world;
     }
 
+    /// <summary>
+    /// Why no dump can be written at <paramref name="path"/>, or null. It is tried the way the writer works: the
+    /// folder made, the temporary file beside the dump created and removed again.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        if (Directory.Exists(path))
+            return "is a folder; the state dump is written to a file";
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            var temporary = TemporaryPath(path);
+            using (File.Create(temporary))
+            {
+            }
+            File.Delete(temporary);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be written: {e.Message}";
+        }
+    }
+
     /// <summary>Called after every frame; writes when a second has passed since the last snapshot.</summary>
     public void Tick()
     {
@@ -73,7 +99,7 @@ internal sealed class StateDumpWriter
             var folder = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            var temporary = _path + ".tmp";
+            var temporary = TemporaryPath(_path);
             File.WriteAllBytes(temporary, _buffer.WrittenSpan.ToArray());
             File.Move(temporary, _path, overwrite: true);
         }
@@ -84,6 +110,8 @@ internal sealed class StateDumpWriter
             _failed = true;
         }
     }
+
+    private static string TemporaryPath(string path) => path + ".tmp";
 
     private List<Scene> GameScenes() =>
         _world.Scenes.LoadedScenes.Where(s => s.IsActivated && s.Name != SceneManager.PERSISTENT_SCENE_NAME).ToList();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Garrison.App.Hosting;
 using Garrison.Engine;
+using Garrison.Engine.Diagnostics;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
@@ -27,7 +28,11 @@ internal sealed class LoadingScene(GameSession session) : ISceneDefinition
 
     public string Name => NAME;
 
-    public void ConfigureServices(IServiceCollection services) => services.AddSingleton(session.Prefs);
+    public void ConfigureServices(IServiceCollection services)
+    {
+        services.AddSingleton(session.Prefs);
+        services.AddSingleton<IStateContributor>(session.Storage);
+    }
 
     public IEnumerator Build(Scene scene, Action<float> reportProgress)
     {
@@ -51,6 +56,8 @@ internal sealed class LoadingScene(GameSession session) : ISceneDefinition
         bar.Place(UIAnchors.BottomCenter, new Vector2(0f, -180f), new Vector2(360f, 18f));
         var loading = screen.Add(new Label("Loading…", 22f, "LoadingText") { Color = s_muted });
         loading.Place(UIAnchors.BottomCenter, new Vector2(0f, -215f), new Vector2(360f, 30f));
+        if (session.Storage.IsShown)
+            screen.Add(StorageNote.Create(session.Storage, "StorageNote")).Place(UIAnchors.Center, new Vector2(0f, 150f), StorageNote.Size);
         var version = screen.Add(new Label("", 18f, "VersionText") { Color = s_muted.WithAlpha(0.7f) });
         version.Place(UIAnchors.BottomCenter, new Vector2(0f, -40f), new Vector2(300f, 28f));
 

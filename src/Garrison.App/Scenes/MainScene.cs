@@ -23,6 +23,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
     public void ConfigureServices(IServiceCollection services)
     {
         _systems.ConfigureServices(session, services);
+        services.AddSingleton(session.Storage);
         _systems.Add(services, new GameCompleteHandler());
         _systems.AddBotSetup(session, services);
     }

@@ -44,6 +44,7 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
     public void ConfigureServices(IServiceCollection services)
     {
         _systems.ConfigureServices(session, services);
+        services.AddSingleton(session.Storage);
         // The bots never start here (no match is ever started), but the skins and the controller ask for the set-up.
         _systems.AddBotSetup(session, services);
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Garrison.App.Hosting;
 using Garrison.Engine;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Garrison.App.Scenes;
 
@@ -80,6 +82,9 @@ internal sealed class TutorialScreens
         screens._step1Done = Card(canvas, "TutorialStep1Card", "Great!", s_green, "Upgraded buildings hold more troops and train them faster.");
         screens._step1Next = NextButton(screens._step1Done, s_green);
         screens._finish = Card(canvas, "TutorialFinishCard", "You're ready!", s_gold, "Capture every enemy building to win a match.");
+        // A tutorial that comes back because nothing stored could be read says why, all the way through.
+        if (scene.Services?.GetService<StorageNotice>() is { IsShown: true } notice)
+            canvas.Add(StorageNote.Create(notice, "TutorialStorageNote")).Place(UIAnchors.BottomCenter, new Vector2(0f, -28f), StorageNote.Size);
         return screens;
     }
 

@@ -33,6 +33,7 @@ internal static class SimulationRunner
         if (level is null)
             return null;
         var template = content.Load(level.LevelObject, LevelJsonContext.Default.LevelTemplate);
+        template.RequireAgainst(content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables), content.DisplayPath(level.LevelObject));
         var sides = BotSeating.SIDES.Where(side => template.Buildings.Any(b => b.Owner == side)).ToList();
         foreach (var side in named.Keys.Where(side => !sides.Contains(side)))
             log.Warning(SOURCE, $"{level.Id} has no side {side}; its bot is left out.");

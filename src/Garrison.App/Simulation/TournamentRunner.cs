@@ -10,19 +10,22 @@ namespace Garrison.App.Simulation;
 /// </summary>
 internal static class TournamentRunner
 {
-    /// <summary>The results in plan order, or null with <paramref name="problem"/> naming the first match that failed.</summary>
-    public static SimulationResult?[]? Run(TournamentPlan plan, string contentDir, TextWriter progress, out string? problem)
+    /// <summary>
+    /// The results in plan order, or no results and the problem naming the first match that failed. Cancelling ends
+    /// the match processes under way (nothing else would: a signal reaches this process alone) and throws an
+    /// <see cref="OperationCanceledException"/> once they are gone.
+    /// </summary>
+    public static async Task<(SimulationResult?[]? Results, string? Problem)> RunAsync(TournamentPlan plan, string contentDir, TextWriter progress, CancellationToken cancel)
     {
-        problem = null;
         var matches = plan.Matches;
         var results = new SimulationResult?[matches.Count];
         var failures = new string?[matches.Count];
         var done = 0;
         var gate = new object();
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, plan.Request.Parallel) };
-        Parallel.ForEachAsync(matches, options, async (match, cancel) =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, plan.Request.Parallel), CancellationToken = cancel };
+        await Parallel.ForEachAsync(matches, options, async (match, token) =>
         {
-            var (result, failure) = await PlayAsync(plan, match, contentDir, cancel);
+            var (result, failure) = await PlayAsync(plan, match, contentDir, token);
             results[match.Index] = result;
             failures[match.Index] = failure;
             lock (gate)
@@ -31,17 +34,16 @@ internal static class TournamentRunner
                 var outcome = result is null ? "failed" : result.Winner is { } side ? $"{side} ({result.WinnerBot}) won" : "time limit";
                 progress.WriteLine($"[{done}/{matches.Count}] {match.Pairing} on {match.Level.Id}, match {match.Number + 1}: {outcome}");
             }
-        }).GetAwaiter().GetResult();
+        });
         for (var i = 0; i < matches.Count; i++)
         {
             if (failures[i] is { } failure)
             {
                 var m = matches[i];
-                problem = $"match {m.Number + 1} of {m.Pairing} on {m.Level.Id} (seed {m.Seed}) failed: {failure}";
-                return null;
+                return (null, $"match {m.Number + 1} of {m.Pairing} on {m.Level.Id} (seed {m.Seed}) failed: {failure}");
             }
         }
-        return results;
+        return (results, null);
     }
 
     private static async Task<(SimulationResult? Result, string? Failure)> PlayAsync(TournamentPlan plan, TournamentMatch match, string contentDir, CancellationToken cancel)
@@ -72,9 +74,18 @@ internal static class TournamentRunner
         using var process = Process.Start(info);
         if (process is null)
             return (null, "the simulate process could not be started");
-        var stdout = process.StandardOutput.ReadToEndAsync(cancel);
-        var stderr = process.StandardError.ReadToEndAsync(cancel);
-        await process.WaitForExitAsync(cancel);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            await process.WaitForExitAsync(cancel);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync(CancellationToken.None);
+            throw;
+        }
         var output = await stdout;
         var errors = await stderr;
         if (process.ExitCode != 0)

@@ -21,6 +21,7 @@ public sealed class RouteBaker
 
     private readonly ContentStore _content;
     private readonly World _world;
+    private readonly UpgradeTables _tables;
     private readonly LevelFactory _factory;
 
     /// <summary>A baker of the levels in <paramref name="content"/>, building them in <paramref name="world"/>.</summary>
@@ -36,6 +37,7 @@ public sealed class RouteBaker
         ArgumentNullException.ThrowIfNull(world);
         _content = content;
         _world = world;
+        _tables = tables;
         _factory = new LevelFactory(world, tables);
     }
 
@@ -55,6 +57,7 @@ public sealed class RouteBaker
             throw new ContentException(display, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read the file: {e.Message}", e);
         }
         var authored = ReadLayout(original, display);
+        authored.RequireAgainst(_tables, display);
         var level = ReadLayout(Encoding.UTF8.GetBytes(LevelTemplateWriter.Write(authored)), display);
         var baked = Encoding.UTF8.GetBytes(LevelTemplateWriter.Write(Bake(level)));
         _content.Unload(path);

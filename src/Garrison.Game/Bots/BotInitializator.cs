@@ -212,30 +212,40 @@ public sealed class BotInitializator : Component, IBotInitializator, IBotLevelSo
             bot.SetPreset(preset);
     }
 
+    /// <summary>Counts a win of the human; the counters and the bot level it changes are kept together.</summary>
     public void Win()
     {
+        using var batch = _prefs.BeginBatch();
         var low = IsLowLevelFight;
-        FightsPassed += 1;
-        if (low)
-            return;
-        Wins += 1;
-        if (_presets.Length == 0 || Wins < _presets[BotLevel].WinsToLevelUp)
-            return;
-        ResetCounters();
-        BotLevel = Math.Min(BotLevel + 1, BotLevels - 1);
+        FightsPassed = FightsPassed.SaturatingAdd(1);
+        if (!low)
+        {
+            Wins = Wins.SaturatingAdd(1);
+            if (_presets.Length > 0 && Wins >= _presets[BotLevel].WinsToLevelUp)
+            {
+                ResetCounters();
+                BotLevel = Math.Min(BotLevel + 1, BotLevels - 1);
+            }
+        }
+        batch.Commit();
     }
 
+    /// <summary>Counts a loss or a break of the human; the counters and the bot level it changes are kept together.</summary>
     public void Lose()
     {
+        using var batch = _prefs.BeginBatch();
         var low = IsLowLevelFight;
-        FightsPassed += 1;
-        if (low)
-            return;
-        Loses += 1;
-        if (_presets.Length == 0 || Loses < _presets[BotLevel].LosesToLevelDown)
-            return;
-        ResetCounters();
-        BotLevel = Math.Max(BotLevel - 1, 0);
+        FightsPassed = FightsPassed.SaturatingAdd(1);
+        if (!low)
+        {
+            Loses = Loses.SaturatingAdd(1);
+            if (_presets.Length > 0 && Loses >= _presets[BotLevel].LosesToLevelDown)
+            {
+                ResetCounters();
+                BotLevel = Math.Max(BotLevel - 1, 0);
+            }
+        }
+        batch.Commit();
     }
 
     public void WriteState(Utf8JsonWriter writer)

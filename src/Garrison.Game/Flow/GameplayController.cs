@@ -5,6 +5,7 @@ using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Routines;
 using Garrison.Engine.Diagnostics;
+using Tolvek.Extensions;
 
 /// <summary>
 /// Starts and stops the match. It answers the UI events "Started", "Win", "Lose" and "Break" (and reloads the
@@ -78,31 +79,17 @@ public sealed class GameplayController : Component, IStateContributor
         StartRoutine(DelayedStart());
     }
 
-    public void StopWithWin()
-    {
-        SendAnalytic("win");
-        StopGame(StopType.Win);
-        _rateUs?.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
-        _analytic.SendBufferForce();
-    }
+    public void StopWithWin() => EndMatch("win", StopType.Win, countsForRateUs: true);
 
-    public void StopWithLose()
-    {
-        SendAnalytic("lose");
-        StopGame(StopType.Lose);
-        _rateUs?.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
-        _analytic.SendBufferForce();
-    }
+    public void StopWithLose() => EndMatch("lose", StopType.Lose, countsForRateUs: true);
 
     /// <summary>A break does not count for the rate-us prompt.</summary>
-    public void StopWithBreak()
-    {
-        SendAnalytic("break");
-        StopGame(StopType.Break);
-        _analytic.SendBufferForce();
-    }
+    public void StopWithBreak() => EndMatch("break", StopType.Break, countsForRateUs: false);
 
-    /// <summary>Ends the match whether one runs or not: the listeners hear of it before the level moves on (win) or reloads (break).</summary>
+    /// <summary>
+    /// Ends the match whether one runs or not: the listeners hear of it before the level moves on (win) or reloads
+    /// (break). The stop operations above run it inside the match end's one batch of the store.
+    /// </summary>
     public void StopGame(StopType type)
     {
         _isGameStared = false;
@@ -162,6 +149,21 @@ public sealed class GameplayController : Component, IStateContributor
         ("level_type", "normal"),
     ];
 
+    // The end of a match is one event for the store: a kill while it is written leaves the fight counted with its
+    // result, the bot level, the level position and the rate-us counter all as before or all as after.
+    private void EndMatch(string result, StopType type, bool countsForRateUs)
+    {
+        using (var batch = _prefs.BeginBatch())
+        {
+            SendAnalytic(result);
+            StopGame(type);
+            if (countsForRateUs)
+                _rateUs?.HandleConstraint(GAME_ENDED_CONSTRAINT, 1);
+            batch.Commit();
+        }
+        _analytic.SendBufferForce();
+    }
+
     private string LevelName => _levelController.CurrentLevel is { } level ? level.Name : "";
 
     private IEnumerator StartUp()
@@ -189,6 +191,6 @@ public sealed class GameplayController : Component, IStateContributor
         _startLevelTimestamp = (float)World.Clock.Time;
         _isGameStared = true;
         GameStarted?.Invoke();
-        AbsoluteTryNum += 1;
+        AbsoluteTryNum = AbsoluteTryNum.SaturatingAdd(1);
     }
 }

@@ -30,6 +30,8 @@ public sealed class LevelController : Component
     /// <summary>Set once the first level object has been created; never reset.</summary>
     public static bool IsFirstLoaded { get; private set; }
 
+    static LevelController() => GameStatics.RegisterReset(() => IsFirstLoaded = false);
+
     /// <summary>A level object has been set up.</summary>
     public event Action<LevelInfo>? LevelChanged;
 
@@ -116,9 +118,6 @@ public sealed class LevelController : Component
         FighterGroupsSystem.Clear();
         LevelDestroyed?.Invoke();
     }
-
-    /// <summary>Forgets that a level was ever created; for tests, which share the class-wide flag.</summary>
-    internal static void ResetForTests() => IsFirstLoaded = false;
 
     /// <summary>Stands in for the first level object on the field; for tests of what waits on it.</summary>
     internal static void MarkFirstLoadedForTests() => IsFirstLoaded = true;

@@ -181,19 +181,41 @@ public sealed class LevelSystem : Singleton<LevelSystem>, ILevelSystem
         LevelLoaded?.Invoke(Current);
     }
 
+    /// <summary>Stores the raw index and the shown number together: a kill never keeps one without the other.</summary>
     public void SaveCurrent()
     {
+        using var batch = _prefs.BeginBatch();
         _prefs.SetInt(SAVED_LEVEL_RAW_NUM_PREFIX, _rawLevelNum);
         _prefs.SetInt(SAVED_LEVEL_NUM_PREFIX, LevelNum);
+        batch.Commit();
     }
 
+    /// <summary>
+    /// Reads the raw index and the shown number as the pair they were written as. One without the other, or one
+    /// that is no index (another kind of value, or below 0), is damage: it is rebuilt from the other as the wins that
+    /// led there would have moved it, so the number shown always belongs to the level played, and the pair is
+    /// stored again. Nothing usable at all is the first level.
+    /// </summary>
     public void LoadSaving()
     {
-        _rawLevelNum = Math.Max(_prefs.GetInt(SAVED_LEVEL_RAW_NUM_PREFIX, 0), 0);
+        var problems = new List<string>();
+        var raw = ReadIndex(SAVED_LEVEL_RAW_NUM_PREFIX, problems);
+        var num = ReadIndex(SAVED_LEVEL_NUM_PREFIX, problems);
+        if (_prefs.HasKey(SAVED_LEVEL_RAW_NUM_PREFIX) != _prefs.HasKey(SAVED_LEVEL_NUM_PREFIX))
+            problems.Add($"only one of '{SAVED_LEVEL_RAW_NUM_PREFIX}' and '{SAVED_LEVEL_NUM_PREFIX}' is stored");
+        if (raw is null && num is not null)
+            raw = num < _levels.Length ? num : GetLevelNumByRepeatingType(num.Value);
+        num ??= raw;
+        _rawLevelNum = raw ?? 0;
         // The list may have become shorter since the position was saved.
         if (_rawLevelNum >= _levels.Length)
             _rawLevelNum = GetLevelNumByRepeatingType(_rawLevelNum);
-        LevelNum = Math.Max(_prefs.GetInt(SAVED_LEVEL_NUM_PREFIX, 0), 0);
+        LevelNum = num ?? 0;
+        if (problems.Count > 0)
+        {
+            World.Log.Warning(SOURCE, $"The saved level position was damaged ({string.Join("; ", problems)}); it is rebuilt as level {LevelNumPretty} at index {_rawLevelNum}.");
+            SaveCurrent();
+        }
         LevelNumChanged?.Invoke();
     }
 
@@ -215,6 +237,19 @@ public sealed class LevelSystem : Singleton<LevelSystem>, ILevelSystem
         _repeatLast = _levelList.RepeatLast;
         LoadSaving();
         Initialize();
+    }
+
+    // The stored index; null when the key is absent, or holds something that is no index (then said in problems).
+    private int? ReadIndex(string key, List<string> problems)
+    {
+        const int NO_INT = -1;
+        if (!_prefs.HasKey(key))
+            return null;
+        var value = _prefs.GetInt(key, NO_INT);
+        if (value >= 0)
+            return value;
+        problems.Add(value == NO_INT && _prefs.GetInt(key, 0) != NO_INT ? $"'{key}' holds no whole number" : $"'{key}' is {value}");
+        return null;
     }
 
     private void Advance()

@@ -79,6 +79,19 @@ public sealed class LevelTemplate : IValidatable
         }
     }
 
+    /// <summary>
+    /// <see cref="ValidateAgainst"/> as every reader of a level makes it (the start-up check, simulations, route
+    /// baking), so that they all refuse the same levels with the same message.
+    /// </summary>
+    /// <exception cref="ContentException">Naming <paramref name="file"/> and every problem found.</exception>
+    public void RequireAgainst(UpgradeTables tables, string file)
+    {
+        var validator = new ContentValidator();
+        ValidateAgainst(tables, validator);
+        if (!validator.IsValid)
+            throw new ContentException(file, validator.Problems);
+    }
+
     internal static Vector3 ToPoint(float[] xy) => xy.Length >= 2 ? new Vector3(xy[0], xy[1], 0f) : Vector3.Zero;
 
     internal static bool RequirePoint(ContentValidator v, float[] xy, string property) =>

@@ -22,7 +22,6 @@ public sealed class Fighter : Component
     private CircleCollider? _collider;
     private float _radius = 0.08f;
     private FighterDeathEffect? _deathEffect;
-    private FighterPool? _pool;
     private PlayerType _owner;
     private Building? _target;
     private FighterSkinSetter? _skinSetter;
@@ -36,6 +35,12 @@ public sealed class Fighter : Component
 
     /// <summary>Raised by every fighter when it dies (not when the pool takes it back at a level change).</summary>
     public static event Action<Fighter>? FighterDied;
+
+    static Fighter() => GameStatics.RegisterReset(() =>
+    {
+        FighterCreated = null;
+        FighterDied = null;
+    });
 
     /// <summary>Raised when this fighter dies; its listeners are dropped when the trip ends.</summary>
     public event Action? Died;
@@ -86,11 +91,7 @@ public sealed class Fighter : Component
     /// <summary>The slot of the movement system's list this fighter sits in; -1 outside it.</summary>
     internal int MovementSlot { get; set; } = -1;
 
-    internal FighterPool? Pool
-    {
-        get => _pool;
-        set => _pool = value;
-    }
+    internal FighterPool? Pool { get; set; }
 
     /// <summary>Prepares the fighter for a trip along its lane at <paramref name="step"/> of every node of <paramref name="path"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="owner"/> is not one of the four sides.</exception>
@@ -186,8 +187,8 @@ public sealed class Fighter : Component
         _path.Clear();
         FighterDied?.Invoke(this);
         Died?.Invoke();
-        if (_pool is not null)
-            _pool.Release(this);
+        if (Pool is not null)
+            Pool.Release(this);
         else
             GameObject.SetActive(false);
     }
@@ -196,13 +197,6 @@ public sealed class Fighter : Component
     {
         if (_collider is not null)
             _collider.GameObject.Layer = _currentLayer;
-    }
-
-    /// <summary>Forgets the listeners of every fighter; for tests, which share the class-wide events.</summary>
-    internal static void ClearClassWideEvents()
-    {
-        FighterCreated = null;
-        FighterDied = null;
     }
 
     protected override void OnDisable()

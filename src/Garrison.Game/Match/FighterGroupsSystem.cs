@@ -12,6 +12,12 @@ public static class FighterGroupsSystem
     private static readonly FighterGroup?[] _groups = new FighterGroup?[CAPACITY];
     private static int _lastIndex = -1;
 
+    static FighterGroupsSystem() => GameStatics.RegisterReset(() =>
+    {
+        Clear();
+        _lastIndex = -1;
+    });
+
     /// <summary>Stores a new group in the next slot and returns the slot number.</summary>
     public static int CreateNewGroup(Vector3[] path, float speed, PlayerType owner, Building target, Building source)
     {
@@ -52,11 +58,4 @@ public static class FighterGroupsSystem
 
     /// <summary>Empties every slot; the ring position is kept, so the next group takes the slot after the last one.</summary>
     public static void Clear() => Array.Clear(_groups);
-
-    /// <summary>Back to the state of a fresh start, ring position included.</summary>
-    internal static void ResetForTests()
-    {
-        Clear();
-        _lastIndex = -1;
-    }
 }

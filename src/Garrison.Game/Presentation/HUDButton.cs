@@ -12,34 +12,19 @@ public sealed class HUDButton : Component
     private static readonly Color s_enabledTint = Color.White;
     private static readonly Color s_disabledTint = new(0.55f, 0.55f, 0.58f, 0.75f);
 
-    private SpriteRenderer? _disc;
-    private SpriteRenderer? _icon;
-    private TextRenderer? _label;
     private bool _interactable = true;
 
     /// <summary>A click reached the button while it was interactable.</summary>
     public event Action? Clicked;
 
     /// <summary>Authored: the disc, tinted by the interactable state.</summary>
-    public SpriteRenderer? Disc
-    {
-        get => _disc;
-        set => _disc = value;
-    }
+    public SpriteRenderer? Disc { get; set; }
 
     /// <summary>Authored: the icon over the disc.</summary>
-    public SpriteRenderer? Icon
-    {
-        get => _icon;
-        set => _icon = value;
-    }
+    public SpriteRenderer? Icon { get; set; }
 
     /// <summary>Authored: the cost label.</summary>
-    public TextRenderer? Label
-    {
-        get => _label;
-        set => _label = value;
-    }
+    public TextRenderer? Label { get; set; }
 
     public bool Interactable
     {
@@ -55,11 +40,11 @@ public sealed class HUDButton : Component
 
     public string Text
     {
-        get => _label?.Text ?? "";
+        get => Label?.Text ?? "";
         set
         {
-            if (_label is not null)
-                _label.Text = value;
+            if (Label is not null)
+                Label.Text = value;
         }
     }
 
@@ -80,11 +65,11 @@ public sealed class HUDButton : Component
     private void ApplyTint()
     {
         var tint = _interactable ? s_enabledTint : s_disabledTint;
-        if (_disc is not null)
-            _disc.Color = tint;
-        if (_icon is not null)
-            _icon.Color = tint;
-        if (_label is not null)
-            _label.Color = _interactable ? Color.White : new Color(0.7f, 0.7f, 0.72f);
+        if (Disc is not null)
+            Disc.Color = tint;
+        if (Icon is not null)
+            Icon.Color = tint;
+        if (Label is not null)
+            Label.Color = _interactable ? Color.White : new Color(0.7f, 0.7f, 0.72f);
     }
 }

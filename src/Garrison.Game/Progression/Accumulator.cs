@@ -1,4 +1,5 @@
 using Garrison.Engine.Prefs;
+using Tolvek.Extensions;
 
 /// <summary>
 /// An amount promised to the player but not yet paid into (or taken out of) a currency, kept under
@@ -27,9 +28,10 @@ public sealed class Accumulator
 
     public void Save() => _prefs.SetInt(PREFIX + _id, Value);
 
+    /// <summary>Adds <paramref name="value"/> and stores the sum, which stops at the ends of the int range.</summary>
     public void Accumulate(int value)
     {
-        Value += value;
+        Value = Value.SaturatingAdd(value);
         Save();
     }
 

@@ -2,6 +2,12 @@ namespace Tolvek.Extensions;
 
 public static class MathExtensions
 {
+    /// <summary>
+    /// <paramref name="value"/> + <paramref name="amount"/>, stopping at the ends of the int range instead of wrapping
+    /// round: a stored counter that has reached <see cref="int.MaxValue"/> stays there rather than turning negative.
+    /// </summary>
+    public static int SaturatingAdd(this int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Maps <paramref name="value"/> linearly from one range onto another, without clamping.</summary>
     public static float Remap(this float value, float fromMin, float fromMax, float toMin, float toMax) =>
         (value - fromMin) * (toMax - toMin) / (fromMax - fromMin) + toMin;

@@ -18,6 +18,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     private bool _isDontDestroyOnLoad;
 
+    static Singleton() => GameStatics.RegisterReset(() => _instance = null);
+
     /// <summary>The registered instance; null when none is, or when its object has been destroyed.</summary>
     public static T? Instance
     {
@@ -48,8 +50,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             World.Log.Warning(source, NOT_AT_ROOT_MESSAGE);
         World.DontDestroyOnLoad(GameObject);
     }
-
-    internal static void ResetInstanceForTests() => _instance = null;
 
     private static bool IsAlive(T? instance) =>
         instance is not null && !instance.IsDestroyed && !instance.GameObject.IsDestroyed;

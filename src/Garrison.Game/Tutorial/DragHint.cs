@@ -18,47 +18,22 @@ public sealed class DragHint : Component
     // The hand shrinks a little while pressed, as a finger flattens on glass.
     private const float PRESSED_SCALE = 0.85f;
 
-    private Vector3 _from;
-    private Vector3 _to;
-    private Transform? _tip;
-    private SpriteRenderer? _hand;
-    private LineRenderer? _trail;
     private float _elapsed;
 
     /// <summary>Where the drag starts, in world units.</summary>
-    public Vector3 From
-    {
-        get => _from;
-        set => _from = value;
-    }
+    public Vector3 From { get; set; }
 
     /// <summary>Where the drag ends, in world units.</summary>
-    public Vector3 To
-    {
-        get => _to;
-        set => _to = value;
-    }
+    public Vector3 To { get; set; }
 
     /// <summary>Authored: the point the fingertip is drawn at; it is moved along the drag and shrinks while pressed.</summary>
-    public Transform? Tip
-    {
-        get => _tip;
-        set => _tip = value;
-    }
+    public Transform? Tip { get; set; }
 
     /// <summary>Authored: the hand's picture, faded in and out.</summary>
-    public SpriteRenderer? Hand
-    {
-        get => _hand;
-        set => _hand = value;
-    }
+    public SpriteRenderer? Hand { get; set; }
 
     /// <summary>Authored: the trail from the start to the fingertip.</summary>
-    public LineRenderer? Trail
-    {
-        get => _trail;
-        set => _trail = value;
-    }
+    public LineRenderer? Trail { get; set; }
 
     /// <summary>Seconds into the current cycle.</summary>
     public float Phase => _elapsed;
@@ -108,18 +83,18 @@ public sealed class DragHint : Component
             alpha = 1f - k;
             scale = PRESSED_SCALE + (1f - PRESSED_SCALE) * k;
         }
-        var tip = Vector3.Lerp(_from, _to, travel);
-        if (_tip is not null)
+        var tip = Vector3.Lerp(From, To, travel);
+        if (Tip is not null)
         {
-            _tip.Position = tip;
-            _tip.LocalScale = new Vector3(scale, scale, 1f);
+            Tip.Position = tip;
+            Tip.LocalScale = new Vector3(scale, scale, 1f);
         }
-        if (_hand is not null)
-            _hand.Color = _hand.Color.WithAlpha(alpha);
-        if (_trail is not null)
+        if (Hand is not null)
+            Hand.Color = Hand.Color.WithAlpha(alpha);
+        if (Trail is not null)
         {
-            _trail.SetPositions([_from, tip]);
-            _trail.Color = _trail.Color.WithAlpha(alpha * 0.9f);
+            Trail.SetPositions([From, tip]);
+            Trail.Color = Trail.Color.WithAlpha(alpha * 0.9f);
         }
     }
 }

@@ -82,6 +82,8 @@ public sealed class Tutorial : Component, IStateContributor
     /// <summary>Raised when the tutorial hands over to a loading scene that is already loaded.</summary>
     public static event Action? Completed;
 
+    static Tutorial() => GameStatics.RegisterReset(() => Completed = null);
+
     /// <summary>The step running or last run: -1 before the first, <see cref="DONE_STEP"/> after the last.</summary>
     public int CurrentStep => _currentStep;
 
@@ -166,9 +168,6 @@ public sealed class Tutorial : Component, IStateContributor
         writer.WriteBoolean("stored", _prefs.GetBool(TUTOR_COMPLETE_KEY, false));
         writer.WriteEndObject();
     }
-
-    /// <summary>Forgets every listener of <see cref="Completed"/>; for tests, which share the class-wide event.</summary>
-    internal static void ClearCompletedForTests() => Completed = null;
 
     /// <summary>Raises <see cref="Completed"/> as a finished tutorial would; for tests of its listeners.</summary>
     internal static void RaiseCompletedForTests() => Completed?.Invoke();

@@ -47,25 +47,51 @@ public sealed class CommandLineTests
         Assert.Equal(["First", "Second", "Third", "Fourth"], state.GetProperty("fighters").EnumerateObject().Select(p => p.Name));
     }
 
-    public static TheoryData<string[], string> BadArguments => new()
+    // {dir} is a scratch folder, {file} a file in it. Every case stops before a frame is played.
+    public static TheoryData<string[], int, string> BadArguments => new()
     {
-        { ["play", "--frames", "-3"], "--frames must be a positive number of frames" },
-        { ["play", "--headless"], "--headless needs --frames" },
-        { ["play", "--frames", "many"], "many" },
-        { ["--no-such-option"], "--no-such-option" },
-        { ["screenshot", "--frames", "10"], "--output" },
-        { ["play", "--headless", "--frames", "5", "--scene", "Nowhere"], "unknown scene 'Nowhere'" },
+        { ["play", "--frames", "-3"], 2, "--frames must be a positive number of frames" },
+        { ["play", "--headless"], 2, "--headless needs --frames" },
+        { ["play", "--frames", "many"], 2, "--frames must be a positive number of frames, not 'many'" },
+        { ["--no-such-option"], 2, "--no-such-option" },
+        { ["screenshot", "--frames", "10"], 2, "--output" },
+        { ["play", "--headless", "--frames", "5", "--scene", "Nowhere"], 2, "unknown scene 'Nowhere'" },
+        { ["play", "--headless", "--frames", "abc"], 2, "--frames must be a positive number of frames, not 'abc'" },
+        { ["play", "--headless", "--frames", "1.5"], 2, "--frames must be a positive number of frames, not '1.5'" },
+        { ["play", "--headless", "--frames"], 2, "Required argument missing for option: '--frames'" },
+        { ["play", "--headless", "--frames", "3", "--frames", "4"], 2, "'--frames' expects a single argument but 2 were provided" },
+        { ["play", "--headless", "--max-seconds", "soon"], 2, "--max-seconds must be a positive number of seconds, not 'soon'" },
+        { ["play", "--headless", "--max-seconds", "Infinity"], 2, "--max-seconds must be a positive number of seconds, not 'Infinity'" },
+        { ["play", "--headless", "--max-seconds", "1e400"], 2, "--max-seconds must be a positive number of seconds, not '1e400'" },
+        { ["play", "--headless", "--frames", "3", "--max-seconds", "NaN"], 2, "--max-seconds must be a positive number of seconds, not 'NaN'" },
+        { ["play", "--headless", "--frames", "3", "--seed", "x"], 2, "--seed must be a whole number, 0 or more, not 'x'" },
+        { ["simulate", "--level", "1", "--max-seconds", "abc"], 2, "--max-seconds must be a positive number of seconds, not 'abc'" },
+        { ["simulate", "--level", "1", "--bot-level", "hard"], 2, "--bot-level must be a whole number, 0 or more, not 'hard'" },
+        { ["simulate", "--level", "1", "--bot-level", "-1"], 2, "--bot-level must be a whole number, 0 or more, not '-1'" },
+        { ["tournament", "--pairs", "none:none", "--matches", "abc"], 2, "--matches must be a positive number, not 'abc'" },
+        { ["tournament", "--pairs", "none:none", "--levels", "1", "--matches", "-3"], 2, "--matches must be a positive number, not '-3'" },
+        { ["tournament", "--pairs", "none:none", "--parallel", "x"], 2, "--parallel must be a positive number, not 'x'" },
+        { ["preview-levels", "-o", "{file}"], 2, "cannot write the previews into '{file}'" },
+        { ["play", "--headless", "--frames", "3", "--state-dump", "{dir}"], 2, "--state-dump {dir}: is a folder" },
+        { ["play", "--headless", "--frames", "3", "--state-dump", "{file}/state.json"], 2, "--state-dump {file}/state.json: cannot be written" },
     };
 
     [Theory]
     [MemberData(nameof(BadArguments))]
-    public void Bad_arguments_give_a_usage_error(string[] args, string expected)
+    public void Bad_arguments_give_a_usage_error_on_standard_error(string[] args, int expectedCode, string expected)
     {
         using var temp = new TempFolder();
-        var (code, stdout, stderr) = GameProcess.Run([.. args, "--data-dir", temp.Path], s_timeout);
+        var file = temp.File("a-file");
+        File.WriteAllText(file, "not a folder");
+        string Fill(string text) => text.Replace("{dir}", temp.Path, StringComparison.Ordinal).Replace("{file}", file, StringComparison.Ordinal);
+        // A case that got past its arguments would play in the scratch folder, never in a player's data.
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = temp.File("data") };
 
-        Assert.NotEqual(0, code);
-        Assert.Contains(expected, stderr + stdout);
+        var (code, stdout, stderr) = GameProcess.Run(args.Select(Fill), s_timeout, environment);
+
+        Assert.True(code == expectedCode, $"exit code {code}\nstderr:\n{stderr}");
+        Assert.Contains(Fill(expected), stderr);
+        CrashReport.AssertNone(stderr + stdout);
     }
 
     public static TheoryData<string, string> BrokenContent => new()
@@ -109,6 +135,52 @@ public sealed class CommandLineTests
         Assert.Contains($"content/{first}: $.buildings[", stderr);
     }
 
+    // Edits of the first building of level_01 (old, new, ...) that only a check against the upgrade tables finds.
+    public static TheoryData<string[], string> LevelsBeyondTheirTables => new()
+    {
+        { ["\"level\": 0,", "\"level\": 99,"], "$.buildings[0].level: table 'standard' has 3 Spawner level(s); level 99 does not exist" },
+        { ["\"upgradeTable\": \"standard\"", "\"upgradeTable\": \"nowhere\""], "$.buildings[0].upgradeTable: there is no upgrade table 'nowhere'" },
+        { ["\"type\": \"Spawner\"", "\"type\": \"Tower\"", "\"upgradeTable\": \"standard\"", "\"upgradeTable\": \"no_tower\""],
+          "$.buildings[0].level: table 'no_tower' has 0 Tower level(s); level 0 does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsBeyondTheirTables))]
+    public void Every_command_refuses_a_level_that_play_refuses_with_the_same_message(string[] edits, string problem)
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(Path.Combine(temp.Path, "content"));
+        var file = Path.Combine(content, "levels", "level_01.json");
+        var text = File.ReadAllText(file);
+        for (var i = 0; i < edits.Length; i += 2)
+        {
+            var at = text.IndexOf(edits[i], StringComparison.Ordinal);
+            text = text[..at] + edits[i + 1] + text[(at + edits[i].Length)..];
+        }
+        File.WriteAllText(file, text);
+        string[] where = ["--content", content, "--data-dir", temp.File("data")];
+
+        var play = GameProcess.Run(["play", "--headless", "--frames", "5", .. where], s_timeout);
+        Assert.Equal(3, play.ExitCode);
+        var message = Assert.Single(play.Stderr.Split('\n'), l => l.Contains(problem, StringComparison.Ordinal)).TrimEnd('\r');
+        Assert.Equal($"garrison: content/levels/level_01.json: {problem}", message);
+
+        string[][] others =
+        [
+            ["simulate", "--level", "1", "--max-seconds", "5", .. where],
+            ["tournament", "--levels", "1", "--pairs", "none:none", "--matches", "1", "--max-seconds", "5", .. where],
+            ["bake-routes", "--level", "levels/level_01.json", .. where],
+            ["bake-routes", .. where],
+        ];
+        foreach (var args in others)
+        {
+            var (code, _, stderr) = GameProcess.Run(args, s_timeout);
+            Assert.True(code == 3, $"{args[0]}: exit code {code}\n{stderr}");
+            Assert.Contains(message, stderr.Split('\n').Select(l => l.TrimEnd('\r')));
+        }
+        Assert.Equal(text, File.ReadAllText(file));
+    }
+
     [Fact]
     public void A_damaged_preference_file_is_kept_aside_and_the_game_starts_fresh()
     {
@@ -142,24 +214,40 @@ public sealed class CommandLineTests
     public void Every_written_preference_survives_a_kill_of_the_process()
     {
         using var temp = new TempFolder();
-        using (var soak = GameProcess.Start(["prefs-soak", "--data-dir", temp.Path]))
+        var confirmed = SoakUntilKilled(temp.Path, 300);
+
+        using var store = Garrison.Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(temp.Path, "prefs.db"), new Garrison.Engine.Logging.GameLog());
+        foreach (var i in confirmed)
         {
-            var deadline = DateTime.UtcNow + s_timeout;
-            while (Lines(soak.Stdout) < 300 && !soak.HasExited && DateTime.UtcNow < deadline)
-                Thread.Sleep(20);
-            Process.Start("kill", ["-KILL", soak.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-            soak.WaitForExit(TimeSpan.FromSeconds(10));
-            var confirmed = soak.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
-            Assert.True(confirmed.Count >= 300, $"only {confirmed.Count} writes before the kill");
-
-            using var store = Garrison.Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(temp.Path, "prefs.db"), new Garrison.Engine.Logging.GameLog());
-            foreach (var i in confirmed)
-            {
-                Assert.Equal(i, store.GetInt($"soak_{i}", -1));
-                Assert.Equal($"value {i}", store.GetString($"soak_text_{i}"));
-            }
+            Assert.Equal(i, store.GetInt($"soak_{i}", -1));
+            Assert.Equal($"value {i}", store.GetString($"soak_text_{i}"));
         }
+    }
 
-        static int Lines(string s) => s.Count(c => c == '\n');
+    [Fact]
+    public void A_kill_in_the_middle_of_batches_leaves_every_key_of_the_last_kept_batch_and_none_of_the_next()
+    {
+        const int KEYS = 40;
+        using var temp = new TempFolder();
+        var confirmed = SoakUntilKilled(temp.Path, 200, "--batch", KEYS.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        using var store = Garrison.Engine.Prefs.SqlitePreferenceStore.Open(Path.Combine(temp.Path, "prefs.db"), new Garrison.Engine.Logging.GameLog());
+        var round = Assert.Single(Enumerable.Range(0, KEYS).Select(k => store.GetInt($"soak_batch_{k}", -1)).Distinct());
+        // The batch being written when the kill came may or may not have been committed, never half of it.
+        Assert.InRange(round, confirmed[^1], confirmed[^1] + 1);
+    }
+
+    // Runs prefs-soak until it has confirmed at least that many rounds, kills it, and returns the rounds it confirmed.
+    private static List<int> SoakUntilKilled(string data, int rounds, params string[] options)
+    {
+        using var soak = GameProcess.Start(["prefs-soak", .. options, "--data-dir", data]);
+        var deadline = DateTime.UtcNow + s_timeout;
+        while (soak.Stdout.Count(c => c == '\n') < rounds && !soak.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(20);
+        Process.Start("kill", ["-KILL", soak.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        soak.WaitForExit(TimeSpan.FromSeconds(10));
+        var confirmed = soak.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
+        Assert.True(confirmed.Count >= rounds, $"only {confirmed.Count} rounds before the kill");
+        return confirmed;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Garrison.App.Tests.Support;
 
@@ -70,9 +72,10 @@ public sealed class SimulationCommandTests
     {
         var (code, stdout, stderr) = GameProcess.Run(args, s_timeout);
 
-        Assert.Equal(1, code);
-        Assert.Contains(expected, stderr + stdout);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, stderr);
         Assert.DoesNotContain("\"winner\"", stdout);
+        CrashReport.AssertNone(stderr + stdout);
     }
 
     [Fact]
@@ -108,5 +111,39 @@ public sealed class SimulationCommandTests
         var seeds = json.RootElement.GetProperty("matches").EnumerateArray().Select(m => m.GetProperty("seed").GetUInt64()).ToList();
         Assert.Equal(8, seeds.Count);
         Assert.Equal(4, seeds.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void Stopping_a_tournament_ends_the_match_processes_it_started(string signal)
+    {
+        // Sides that never move play until the time limit, which is far beyond the length of the test.
+        using var tournament = GameProcess.Start(
+            ["tournament", "--levels", "1-3", "--pairs", "none:none", "--matches", "4", "--max-seconds", "100000", "--parallel", "3"], interruptible: true);
+        var matches = new List<int>();
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (matches.Count < 3 && !tournament.HasExited && waited.Elapsed < s_timeout)
+            {
+                Thread.Sleep(100);
+                matches = ChildProcesses.Of(tournament.Id);
+            }
+            Assert.True(matches.Count == 3, $"{matches.Count} match processes running\n{tournament.Stderr}");
+
+            Process.Start("kill", [$"-{signal}", tournament.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+
+            Assert.True(tournament.WaitForExit(TimeSpan.FromSeconds(30)), "the tournament did not stop");
+            Assert.All(matches, pid => Assert.False(ChildProcesses.IsRunning(pid), $"match process {pid} outlived the tournament"));
+            Assert.Equal(130, tournament.ExitCode);
+            Assert.Contains("the tournament was stopped", tournament.Stderr);
+            CrashReport.AssertNone(tournament.Stderr);
+        }
+        finally
+        {
+            foreach (var pid in matches.Where(ChildProcesses.IsRunning))
+                Process.Start("kill", ["-KILL", pid.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+        }
     }
 }

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Garrison.Engine.Tests.Prefs;
 
 /// <summary>
-/// Makes a file unwritable for this process. Permission bits do not stop root, so as root the file is
-/// marked immutable (chattr +i), which does; where neither works the tests that need it are skipped.
+/// Makes a file, or a folder's list of entries, unwritable for this process. Permission bits do not stop
+/// root, so as root it is marked immutable (chattr +i), which does; where neither works the tests that
+/// need it are skipped.
 /// </summary>
 internal static class ReadOnlyFile
 {
@@ -20,7 +21,7 @@ internal static class ReadOnlyFile
         if (IsRoot)
             Chattr("+i", path);
         else if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+            File.SetUnixFileMode(path, Directory.Exists(path) ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead);
     }
 
     public static void Release(string path)
@@ -28,7 +29,7 @@ internal static class ReadOnlyFile
         if (IsRoot)
             Chattr("-i", path);
         else if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | (Directory.Exists(path) ? UnixFileMode.UserExecute : 0));
     }
 
     private static void Chattr(string flag, string path)

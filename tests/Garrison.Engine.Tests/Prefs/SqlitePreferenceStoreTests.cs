@@ -155,6 +155,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains("'coins'", error);
     }
 
+    private static readonly string[] s_eventKeys = ["fights_passed", "wins", "bot_level", "saved_level_raw", "saved_level_num", "rate_game_ended"];
+
+    public static TheoryData<string> EventKeys => new(s_eventKeys);
+
+    [Theory]
+    [MemberData(nameof(EventKeys))]
+    public void A_fault_at_any_write_of_a_batch_leaves_the_file_and_the_store_as_they_were(string failingKey)
+    {
+        using (var store = OpenStore())
+            foreach (var key in s_eventKeys[..^1])
+                store.SetInt(key, 1);
+        // The fault strikes inside the transaction, after the writes before it have gone through.
+        RunSql(PrefsPath, $"CREATE TRIGGER fault BEFORE INSERT ON prefs WHEN NEW.key = '{failingKey}' BEGIN SELECT RAISE(ABORT, 'injected fault'); END;");
+
+        using (var store = OpenStore())
+        {
+            using (var batch = store.BeginBatch())
+            {
+                foreach (var key in s_eventKeys)
+                    store.SetInt(key, 2);
+                Assert.False(batch.Commit());
+            }
+            Assert.All(s_eventKeys[..^1], key => Assert.Equal(1, store.GetInt(key)));
+            Assert.False(store.HasKey("rate_game_ended"));
+            Assert.Contains("injected fault", Assert.Single(_sink.LinesOf(LogLevel.Error)));
+        }
+
+        RunSql(PrefsPath, "DROP TRIGGER fault;");
+        using var reopened = OpenStore();
+        Assert.All(s_eventKeys[..^1], key => Assert.Equal(1, reopened.GetInt(key)));
+        Assert.False(reopened.HasKey("rate_game_ended"));
+    }
+
     [ReadOnlyFileFact]
     public void A_read_only_file_serves_its_values_and_refuses_writes()
     {
@@ -178,6 +211,100 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         {
             ReadOnlyFile.Release(PrefsPath);
         }
+    }
+
+    [ReadOnlyFileFact]
+    public void A_read_only_folder_serves_the_values_of_the_file_and_of_its_journal_and_changes_nothing_in_it()
+    {
+        var folder = Path.GetDirectoryName(PrefsPath)!;
+        using (var writer = OpenStore())
+        {
+            writer.SetInt("saved_level_num", 2);
+            writer.SetString("current_skin", "AwcEBA==|soldierkeepblue");
+            // What a kill leaves: the last values only in the write-ahead log, which nobody folded back in.
+            var killed = _folder.File("killed");
+            Directory.CreateDirectory(killed);
+            foreach (var name in (string[])["prefs.db", "prefs.db-wal"])
+                File.Copy(Path.Combine(folder, name), Path.Combine(killed, name));
+            folder = killed;
+        }
+        var path = Path.Combine(folder, "prefs.db");
+        var before = Snapshot(folder);
+        _sink.Clear();
+        ReadOnlyFile.Protect(folder);
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(path, _log);
+
+            Assert.Equal(PreferenceStorage.ReadOnly, store.Storage);
+            Assert.Equal(2, store.GetInt("saved_level_num"));
+            Assert.Equal("AwcEBA==|soldierkeepblue", store.GetString("current_skin"));
+            Assert.False(store.SetInt("saved_level_num", 3));
+            Assert.Equal(2, store.GetInt("saved_level_num"));
+        }
+        finally
+        {
+            ReadOnlyFile.Release(folder);
+        }
+        Assert.Equal(before, Snapshot(folder));
+        Assert.Equal(2, _sink.LinesOf(LogLevel.Error).Count);
+    }
+
+    public static TheoryData<string, string> UnusablePaths => new()
+    {
+        { "prefs.db", "folder" },
+        { "prefs.db", "pipe" },
+        { "prefs.db", "dangling link" },
+        { "prefs.db-wal", "pipe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public async Task Something_other_than_a_file_in_the_way_is_left_as_it_is_and_nothing_is_stored(string name, string kind)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var folder = Path.GetDirectoryName(PrefsPath)!;
+        Directory.CreateDirectory(folder);
+        var target = Path.Combine(folder, name);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(target, "saves"));
+                break;
+            case "pipe":
+                RunTool("mkfifo", target);
+                break;
+            default:
+                File.CreateSymbolicLink(target, _folder.File("unplugged-drive/prefs.db"));
+                break;
+        }
+        var before = Snapshot(folder);
+
+        // A pipe must not be opened at all: SQLite would wait on it for ever.
+        using var store = await Task.Run(OpenStore, TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+
+        Assert.Equal(PreferenceStorage.Unavailable, store.Storage);
+        Assert.Equal(7, store.GetInt("coins", 7));
+        Assert.False(store.SetInt("coins", 8));
+        Assert.Equal(before, Snapshot(folder));
+        Assert.Contains($"{target} is ", _sink.LinesOf(LogLevel.Error)[0]);
+        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(folder), e => e.Contains(".damaged", StringComparison.Ordinal));
+    }
+
+    // Every entry of the folder with its kind and bytes (a pipe is never opened).
+    private static string Snapshot(string folder) => string.Join("\n", new DirectoryInfo(folder).EnumerateFileSystemInfos("*", SearchOption.AllDirectories)
+        .OrderBy(i => i.FullName, StringComparer.Ordinal)
+        .Select(i => i.LinkTarget is { } link ? $"{i.Name} -> {link}"
+            : i is DirectoryInfo ? $"{i.Name}/"
+            : ((FileInfo)i).Length == 0 ? $"{i.Name} (empty)"
+            : $"{i.Name} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(i.FullName)))}"));
+
+    private static void RunTool(string tool, string argument)
+    {
+        using var process = System.Diagnostics.Process.Start(tool, [argument]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
     }
 
     [Fact]

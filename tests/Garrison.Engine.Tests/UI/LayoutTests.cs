@@ -147,6 +147,27 @@ public sealed class LayoutTests
         AssertRect(new UIRect(140f, 0f, 100f, 100f), b.Rect);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 960)]
+    [InlineData(540, 0)]
+    public void A_screen_without_pixels_keeps_the_scale_and_every_rect_finite(int width, int height)
+    {
+        var layout = new UILayout();
+        var root = new UIElement("Root");
+        root.Stretch();
+        var bar = root.Add(new UIElement { Anchors = UIAnchors.StretchTop, Pivot = new Vector2(0.5f, 0f), Size = new Vector2(-20f, 100f) });
+        var badge = bar.Add(new UIElement());
+        badge.Place(UIAnchors.Center, new Vector2(10f, 0f), new Vector2(80f, 40f));
+
+        layout.Ensure(root, width, height);
+
+        Assert.True(float.IsFinite(layout.ScaleFactor) && layout.ScaleFactor > 0f, $"scale {layout.ScaleFactor}");
+        foreach (var rect in new[] { root.Rect, bar.Rect, badge.VisibleRect })
+            Assert.True(float.IsFinite(rect.X) && float.IsFinite(rect.Y) && float.IsFinite(rect.Width) && float.IsFinite(rect.Height), $"rect {rect}");
+        Assert.Equal(new Vector2(80f, 40f), badge.Rect.Size);
+    }
+
     internal static void AssertRect(UIRect expected, UIRect actual)
     {
         Assert.True(

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Garrison.Engine.Input;
 using Garrison.Engine.UI;
 
 namespace Garrison.Engine.Tests.UI;
@@ -170,6 +171,50 @@ public sealed class PointerTests
 
         Assert.Contains(ui.Log.Lines, l => l.Contains("Button 'Broken'") && l.Contains("boom"));
         Assert.Equal(1, after);
+    }
+
+    [Fact]
+    public void Cancelling_lets_go_of_a_drag_and_of_a_held_button_without_a_click()
+    {
+        var root = new UIElement("Root");
+        root.Stretch();
+        var view = root.Add(new ScrollView());
+        view.Place(UIAnchors.TopLeft, Vector2.Zero, new Vector2(300f, 300f));
+        view.Content.Size = new Vector2(0f, 1000f);
+        var item = view.Content.Add(new Button(name: "item"));
+        item.Place(UIAnchors.TopLeft, Vector2.Zero, new Vector2(300f, 100f));
+        var close = root.Add(new Button(name: "close"));
+        close.Place(UIAnchors.TopLeft, new Vector2(0f, 400f), new Vector2(300f, 100f));
+        new UILayout().Ensure(root, 540, 960);
+        var clicks = new List<string>();
+        item.Clicked += () => clicks.Add(item.Name);
+        close.Clicked += () => clicks.Add(close.Name);
+        var router = new UIPointerRouter();
+        var input = new InputState();
+        void Frame(Vector2 at, bool down)
+        {
+            input.BeginFrame();
+            input.SetPointer(at, down);
+            router.Route(input, at, UIPointerRouter.HitTest(root, at));
+        }
+
+        Frame(new Vector2(150f, 80f), down: true);
+        Frame(new Vector2(150f, 60f), down: true);
+        Frame(new Vector2(150f, 40f), down: true);
+        Assert.Same(view, router.Dragged);
+        Assert.True(view.IsDragging);
+        router.Cancel();
+        Assert.False(view.IsDragging);
+        Assert.Null(router.Dragged);
+        Frame(new Vector2(150f, 40f), down: false);
+
+        Frame(new Vector2(150f, 450f), down: true);
+        Assert.True(close.IsPressed && close.IsHovered);
+        router.Cancel();
+        Assert.False(close.IsPressed || close.IsHovered || router.HoldsPress);
+        Frame(new Vector2(150f, 450f), down: false);
+
+        Assert.Empty(clicks);
     }
 
     [Fact]

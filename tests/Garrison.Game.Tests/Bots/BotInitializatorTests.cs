@@ -41,6 +41,24 @@ public sealed class BotInitializatorTests
         Assert.Equal(level, stage.Prefs.GetInt(BotInitializator.BOT_LEVEL_KEY));
     }
 
+    // A wrapped fight count turns negative, and a negative count never makes a low-level fight again.
+    [Theory]
+    [InlineData("W", 6, 2)]
+    [InlineData("L", 5, 3)]
+    [InlineData("B", 5, 3)]
+    public void A_fight_count_at_the_top_of_the_int_range_stays_there(string result, int wins, int loses)
+    {
+        var stage = new BotStage();
+        stage.Prefs.SetInt(BotInitializator.FIGHTS_PASSED_KEY, int.MaxValue);
+        stage.Prefs.SetInt(BotInitializator.WINS_KEY, 5);
+        stage.Prefs.SetInt(BotInitializator.LOSES_KEY, 2);
+        var setup = stage.Wake(BotStage.Table(2, wins: 100, loses: 100, every: 2));
+
+        Play(setup, result);
+
+        Assert.Equal((int.MaxValue, wins, loses), (setup.FightsPassed, setup.Wins, setup.Loses));
+    }
+
     [Fact]
     public void Every_third_fight_above_level_0_uses_the_level_below_and_is_not_counted()
     {

@@ -23,7 +23,7 @@ public sealed class GameLoaderTests
 
     public GameLoaderTests()
     {
-        LevelController.ResetForTests();
+        GameStatics.ResetForTests();
         _world.Log.AddSink(_log);
         _world.Scenes.Register(new FramesScene(GameLoader.TUTORIAL_SCENE_NAME, 4));
         _world.Scenes.Register(new FramesScene(GameLoader.MAIN_SCENE_NAME, 4));
@@ -131,7 +131,6 @@ public sealed class GameLoaderTests
     [Fact]
     public void After_the_tutorial_the_tutorial_scene_is_unloaded_before_the_main_scene_loads()
     {
-        global::Tutorial.ClearCompletedForTests();
         var loader = Loader();
         loader.StartSceneLoading();
         Frames(10);

@@ -105,6 +105,14 @@ public sealed class GameplayControllerTests
         Assert.Equal(8, Last(GameplayController.LEVEL_FINISH_EVENT)["level_count"]);
     }
 
+    [Fact]
+    public void The_attempt_number_stops_at_the_top_of_the_int_range()
+    {
+        _world.Prefs.SetInt(GameplayController.ABSOLUTE_TRY_NUM_KEY, int.MaxValue);
+        _world.StartMatch();
+        Assert.Equal(int.MaxValue, _world.Gameplay.AbsoluteTryNum);
+    }
+
     [Theory]
     [InlineData(EventUIDispatcher.TO_MENU)]
     [InlineData(EventUIDispatcher.SKIN_CHANGED)]

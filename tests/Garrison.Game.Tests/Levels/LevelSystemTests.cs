@@ -12,7 +12,7 @@ public sealed class LevelSystemTests
     private readonly MemoryPreferenceStore _prefs = new();
     private readonly ListSink _log = new();
 
-    public LevelSystemTests() => LevelSystem.ResetInstanceForTests();
+    public LevelSystemTests() => GameStatics.ResetForTests();
 
     private static LevelList List(int count, LevelSystem.LevelRepeatingType repeating = LevelSystem.LevelRepeatingType.Restart,
         LevelSystem.LevelNumRepeatingType numbering = LevelSystem.LevelNumRepeatingType.Count, int repeatLast = 10) =>
@@ -21,7 +21,7 @@ public sealed class LevelSystemTests
     // A fresh world and scene each time: a reopened game reads only what the shared store kept.
     private LevelSystem Open(LevelList list, ulong seed = 7)
     {
-        LevelSystem.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         var world = new World(seed);
         world.Log.AddSink(_log);
         var services = new ServiceCollection()
@@ -129,6 +129,59 @@ public sealed class LevelSystemTests
         var shorter = Open(List(3));
         Assert.Equal((1, 4), (shorter.RawLevelNum, shorter.LevelNum));
         Assert.Equal(2, shorter.LoopNum);
+    }
+
+    // Stored values as "int:N", "text:T", "float:F" or "none"; five levels; the raw index and shown number (from 0) read back.
+    [Theory]
+    [InlineData("restart", "text:2", "int:2", 2, 2)]
+    [InlineData("restart", "float:2", "int:2", 2, 2)]
+    [InlineData("restart", "int:-1", "int:7", 2, 7)]
+    [InlineData("restart", "none", "int:3", 3, 3)]
+    [InlineData("last", "text:x", "int:7", 3, 7)]
+    [InlineData("restart", "int:3", "none", 3, 3)]
+    [InlineData("restart", "int:3", "text:x", 3, 3)]
+    [InlineData("restart", "text:x", "int:-4", 0, 0)]
+    public void A_damaged_half_of_the_saved_position_is_rebuilt_from_the_other_and_both_are_stored(string repeating, string raw, string num,
+        int expectedRaw, int expectedNum)
+    {
+        Store(LevelSystem.SAVED_LEVEL_RAW_NUM_PREFIX, raw);
+        Store(LevelSystem.SAVED_LEVEL_NUM_PREFIX, num);
+
+        var levels = Open(List(5, repeating == "last" ? LevelSystem.LevelRepeatingType.Last : LevelSystem.LevelRepeatingType.Restart, repeatLast: 2));
+
+        Assert.Equal((expectedRaw, expectedNum), (levels.RawLevelNum, levels.LevelNum));
+        Assert.Equal($"l{expectedRaw}", levels.Current.Id);
+        Assert.Equal((expectedRaw, expectedNum), (_prefs.GetInt(LevelSystem.SAVED_LEVEL_RAW_NUM_PREFIX, -1), _prefs.GetInt(LevelSystem.SAVED_LEVEL_NUM_PREFIX, -1)));
+        Assert.Single(_log.Lines, l => l.StartsWith("[LevelSystem] The saved level position was damaged", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(0, 0)]
+    public void A_whole_saved_position_is_read_as_it_is_without_a_word(int raw, int num)
+    {
+        _prefs.SetInt(LevelSystem.SAVED_LEVEL_RAW_NUM_PREFIX, raw);
+        _prefs.SetInt(LevelSystem.SAVED_LEVEL_NUM_PREFIX, num);
+        var levels = Open(List(5));
+        Assert.Equal((raw, num), (levels.RawLevelNum, levels.LevelNum));
+        Assert.Empty(_log.Lines);
+    }
+
+    private void Store(string key, string value)
+    {
+        var (kind, text) = (value.Split(':')[0], value.Split(':').ElementAtOrDefault(1) ?? "");
+        switch (kind)
+        {
+            case "int":
+                _prefs.SetInt(key, int.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case "float":
+                _prefs.SetFloat(key, float.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case "text":
+                _prefs.SetString(key, text);
+                break;
+        }
     }
 
     [Fact]

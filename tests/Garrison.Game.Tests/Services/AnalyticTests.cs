@@ -92,6 +92,53 @@ public sealed class AnalyticTests : IDisposable
         Assert.Single(sink.Lines, l => l.StartsWith("[AnalyticsEventFile] Cannot write analytics events", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_event_file_moves_aside_at_its_size_keeping_the_newest_events_whole_in_the_kept_files(int kept)
+    {
+        var file = new AnalyticsEventFile(Path.Combine(_folder, "events.jsonl"), new GameLog(), maxBytes: 1000, keptFiles: kept);
+        for (var i = 0; i < 200; i++)
+            file.Append("Engine", [("e", [new KeyValuePair<string, object>("i", i)])]);
+
+        var files = Enumerable.Range(1, kept).Select(file.KeptPath).Reverse().Append(file.Path).ToList();
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        Assert.False(File.Exists(file.KeptPath(kept + 1)));
+        var numbers = files.SelectMany(File.ReadAllLines)
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("i").GetInt32()).ToList();
+        // Oldest first, no gap, ending at the last event: whole lines of the newest events and nothing else.
+        Assert.Equal(Enumerable.Range(200 - numbers.Count, numbers.Count), numbers);
+        Assert.True(numbers.Count < 200);
+    }
+
+    [Fact]
+    public void One_append_above_the_size_goes_whole_into_a_fresh_file()
+    {
+        var file = new AnalyticsEventFile(Path.Combine(_folder, "events.jsonl"), new GameLog(), maxBytes: 200, keptFiles: 1);
+        file.Append("Engine", [("small", [])]);
+        var big = Enumerable.Range(0, 10).Select(i => ("big", (IReadOnlyList<KeyValuePair<string, object>>)[new("i", i)])).ToList();
+
+        file.Append("Engine", big);
+
+        Assert.Equal(10, File.ReadAllLines(file.Path).Length);
+        Assert.Contains("\"small\"", File.ReadAllText(file.KeptPath(1)));
+    }
+
+    [Fact]
+    public void A_line_cut_short_by_a_kill_does_not_swallow_the_next_event()
+    {
+        var path = Path.Combine(_folder, "events.jsonl");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(path, "{\"backend\":\"Engine\",\"event\":\"whole\",\"parameters\":{}}\n{\"backend\":\"Eng");
+        var file = new AnalyticsEventFile(path, new GameLog());
+
+        file.Append("Engine", [("next", [])]);
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("next", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
+    }
+
     private List<JsonElement> Lines()
     {
         var path = Path.Combine(_folder, AnalyticsEventFile.FOLDER_NAME, AnalyticsEventFile.FILE_NAME);

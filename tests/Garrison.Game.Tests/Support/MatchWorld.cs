@@ -21,9 +21,7 @@ internal sealed class MatchWorld
 
     public MatchWorld(UpgradeTables? tables = null, bool isTutorial = false, params Level[] levels)
     {
-        FighterGroupsSystem.ResetForTests();
-        Fighter.ClearClassWideEvents();
-        LevelController.ResetForTests();
+        GameStatics.ResetForTests();
 
         World = new World(seed: 42);
         World.Log.AddSink(Log);

@@ -5,6 +5,17 @@ namespace Garrison.Game.Tests.Support;
 public sealed class MathExtensionsTests
 {
     [Theory]
+    [InlineData(2, 3, 5)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(int.MinValue, int.MaxValue, -1)]
+    public void A_saturating_sum_stops_at_the_ends_of_the_int_range(int value, int amount, int expected)
+    {
+        Assert.Equal(expected, value.SaturatingAdd(amount));
+    }
+
+    [Theory]
     [InlineData(5f, 0f, 10f, 100f, 200f, 150f)]
     [InlineData(-5f, 0f, 10f, 100f, 200f, 50f)]
     [InlineData(15f, 0f, 10f, 100f, 200f, 250f)]

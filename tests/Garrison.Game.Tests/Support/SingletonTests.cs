@@ -28,7 +28,7 @@ public sealed class SingletonTests
 
     public SingletonTests()
     {
-        Probe.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         _world.Log.AddSink(_sink);
     }
 

@@ -22,7 +22,6 @@ internal sealed class TutorialStage
 
     public TutorialStage()
     {
-        Tutorial.ClearCompletedForTests();
         var content = ContentFolder.Store();
         Match = new MatchWorld(content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables), isTutorial: true);
         Match.World.InputSource = Pointer;

@@ -15,7 +15,7 @@ public sealed class TutorialTests : IDisposable
 
     public TutorialTests() => Tutorial.Completed += OnCompleted;
 
-    public void Dispose() => Tutorial.ClearCompletedForTests();
+    public void Dispose() => GameStatics.ResetForTests();
 
     [Fact]
     public void The_three_steps_report_in_order_and_the_tutorial_is_stored_as_done_only_at_the_end()

@@ -1,14 +1,17 @@
 using System.Numerics;
+using Garrison.App.Hosting;
 using Garrison.Engine;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.Tweens;
 using Garrison.Engine.UI;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The menu over the waiting level: the level to play, the player's coins and keys, a big play button that
 /// breathes, and the settings button. The level on the field stays visible between the two shaded bands.
+/// When progress cannot be saved, a note under the level says so in place of the hint.
 /// </summary>
 internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button SettingsButton)
 {
@@ -24,8 +27,15 @@ internal sealed record MenuScreen(UIElement Root, Button PlayButton, Button Sett
         top.Place(new UIAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f)), Vector2.Zero, new Vector2(0f, 300f));
         var level = top.Add(new Label("", 52f, "MenuLevelLabel") { Color = ScreenStyle.Text });
         level.Place(UIAnchors.TopCenter, new Vector2(0f, 66f), new Vector2(460f, 66f));
-        var hint = top.Add(new Label("Capture every building", 22f, "MenuHint") { Color = ScreenStyle.Muted });
-        hint.Place(UIAnchors.TopCenter, new Vector2(0f, 128f), new Vector2(460f, 30f));
+        if (scene.Services?.GetService<StorageNotice>() is { IsShown: true } notice)
+        {
+            top.Add(StorageNote.Create(notice, "MenuStorageNote")).Place(UIAnchors.TopCenter, new Vector2(0f, 134f), StorageNote.Size);
+        }
+        else
+        {
+            var hint = top.Add(new Label("Capture every building", 22f, "MenuHint") { Color = ScreenStyle.Muted });
+            hint.Place(UIAnchors.TopCenter, new Vector2(0f, 128f), new Vector2(460f, 30f));
+        }
 
         var settings = root.Add(ScreenStyle.IconButton("SettingsButton", ScreenIcons.Gear(world.Sprites), MatchHudScreen.TOP_ROW_HEIGHT, ScreenStyle.PanelColor));
         settings.Place(UIAnchors.TopLeft, new Vector2(MatchHudScreen.MARGIN, MatchHudScreen.MARGIN), settings.Size);

@@ -11,7 +11,6 @@ public sealed class SimpleNotifierPendulum : Component
 {
     private Vector3 _halfRotation = new(0f, 0f, 15f);
     private float _duration = 1f;
-    private UIElement? _target;
     private Tween? _swing;
 
     public Vector3 HalfRotation
@@ -26,15 +25,11 @@ public sealed class SimpleNotifierPendulum : Component
         set => _duration = float.IsFinite(value) && value > 0f ? value : 1f;
     }
 
-    public UIElement? Target
-    {
-        get => _target;
-        set => _target = value;
-    }
+    public UIElement? Target { get; set; }
 
     protected override void Start()
     {
-        if (_target is not { } target)
+        if (Target is not { } target)
             return;
         target.Rotation -= _halfRotation.Z;
         _swing = target.TweenUIRotation(World, target.Rotation + 2f * _halfRotation.Z, _duration)

@@ -11,7 +11,6 @@ public sealed class SimpleRotator : Component
 {
     private Vector3 _rotation = new(0f, 0f, 90f);
     private float _speed = 1f;
-    private UIElement? _target;
 
     /// <summary>Degrees per second about each axis.</summary>
     public Vector3 Rotation
@@ -26,16 +25,12 @@ public sealed class SimpleRotator : Component
         set => _speed = float.IsFinite(value) ? value : 1f;
     }
 
-    public UIElement? Target
-    {
-        get => _target;
-        set => _target = value;
-    }
+    public UIElement? Target { get; set; }
 
     protected override void Update()
     {
-        if (_target is null)
+        if (Target is null)
             return;
-        _target.Rotation = (_target.Rotation + _rotation.Z * World.Clock.DeltaTime * _speed) % 360f;
+        Target.Rotation = (Target.Rotation + _rotation.Z * World.Clock.DeltaTime * _speed) % 360f;
     }
 }

@@ -8,7 +8,6 @@ public sealed class UIButtonLeaf : Component
     private float _scaleFactor = 1.5f;
     private float _scaleDuration = 0.5f;
     private bool _isSelected;
-    private UIElement? _target;
     private Tween? _scaling;
 
     public float ScaleFactor
@@ -23,11 +22,7 @@ public sealed class UIButtonLeaf : Component
         set => _scaleDuration = Math.Max(0f, value);
     }
 
-    public UIElement? Target
-    {
-        get => _target;
-        set => _target = value;
-    }
+    public UIElement? Target { get; set; }
 
     public bool IsSelected => _isSelected;
 
@@ -52,6 +47,6 @@ public sealed class UIButtonLeaf : Component
     private void ScaleTo(float scale)
     {
         _scaling?.Kill();
-        _scaling = _target?.TweenUIScale(World, scale, _scaleDuration).SetLink(this);
+        _scaling = Target?.TweenUIScale(World, scale, _scaleDuration).SetLink(this);
     }
 }

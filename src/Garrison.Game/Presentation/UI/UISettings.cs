@@ -19,7 +19,6 @@ public sealed class UISettings : Component
     private UISettingToggle? _musicSetting;
     private UISettingToggle? _vibroSettings;
     private UIElement? _rateUsButton;
-    private UIElement? _privacyButton;
     private Label? _versionText;
     private string _versionPrefix = "v";
     private string _version = "";
@@ -48,11 +47,7 @@ public sealed class UISettings : Component
         set => _rateUsButton = value;
     }
 
-    public UIElement? PrivacyButton
-    {
-        get => _privacyButton;
-        set => _privacyButton = value;
-    }
+    public UIElement? PrivacyButton { get; set; }
 
     public string VersionPrefix
     {
@@ -105,8 +100,8 @@ public sealed class UISettings : Component
     {
         if (_rateUsButton is not null)
             _rateUsButton.Visible = _rateUs is { CanShow: true };
-        if (_privacyButton is not null)
-            _privacyButton.Visible = _privacyView is not null;
+        if (PrivacyButton is not null)
+            PrivacyButton.Visible = _privacyView is not null;
         RequestUpdate();
     }
 }

@@ -9,18 +9,13 @@ public sealed class UIStarsAnimation : Component
     private const float GROW_SECONDS = 1f;
     private const float FADE_SECONDS = 0.5f;
 
-    private UIElement? _image;
     private Tween? _loop;
 
-    public UIElement? Image
-    {
-        get => _image;
-        set => _image = value;
-    }
+    public UIElement? Image { get; set; }
 
     protected override void Start()
     {
-        if (_image is not { } image)
+        if (Image is not { } image)
             return;
         _loop = World.Tweens.Sequence().SetLink(this)
             .AppendCallback(() => ResetImage(image))

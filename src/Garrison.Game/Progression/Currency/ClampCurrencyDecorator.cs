@@ -3,7 +3,7 @@ using Garrison.Engine.Content;
 
 namespace Tolvek.Currency;
 
-/// <summary>Keeps a currency between its limits; a limit that is off is the end of the float range.</summary>
+/// <summary>Keeps a currency between its limits; a limit that is off is the end of the float range. An amount that is no number is refused.</summary>
 public sealed class ClampCurrencyDecorator : CurrencyDecorator
 {
     private readonly bool _useUpLimit;
@@ -30,6 +30,9 @@ public sealed class ClampCurrencyDecorator : CurrencyDecorator
 
     public override bool TrySet(float newAmount, out float decoratedAmount)
     {
+        decoratedAmount = newAmount;
+        if (IsCorrupt(newAmount))
+            return false;
         var lower = _useDownLimit ? _downLimit : float.MinValue;
         var upper = _useUpLimit ? _upLimit : float.MaxValue;
         // Max before Min, so that crossed limits settle on the upper one instead of throwing.

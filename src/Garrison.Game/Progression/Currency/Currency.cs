@@ -92,6 +92,12 @@ public sealed class Currency : IValidatable
         foreach (var decorator in _decorators)
             if (!decorator.TrySet(candidate, out candidate))
                 return;
+        // A currency without decorators that refuse it still never takes a value that is no number.
+        if (!float.IsFinite(candidate))
+        {
+            ReportCorrupt(candidate);
+            return;
+        }
         var old = _currentAmount;
         if (Approximately(old, candidate))
             return;
@@ -106,11 +112,15 @@ public sealed class Currency : IValidatable
 
     public bool IsEnough(float amount) => Amount - amount >= 0f;
 
+    /// <summary>Takes the stored amount through the decorators; a stored value that is no number is refused, and stored again as the amount kept (0).</summary>
     public void Load()
     {
         foreach (var decorator in _decorators)
             decorator.Initialize(this);
-        Set(LoadAmount());
+        var stored = LoadAmount();
+        Set(stored);
+        if (!float.IsFinite(stored))
+            SaveAmount(_currentAmount);
     }
 
     public float LoadAmount() =>
@@ -130,6 +140,9 @@ public sealed class Currency : IValidatable
         v.Require(float.IsFinite(_defaultAmount), "defaultAmount", "must be a finite number");
         v.ValidateEach("decorators", _decorators);
     }
+
+    internal void ReportCorrupt(float amount) =>
+        _log?.Error(SOURCE, $"Currency '{_type}' was given {amount.ToString(CultureInfo.InvariantCulture)}, which is no amount; it keeps {ToString()}.");
 
     private void Warn(string message) => _log?.Warning(SOURCE, $"Currency '{_type}' log warning: {message}");
 

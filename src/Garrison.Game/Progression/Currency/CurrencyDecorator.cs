@@ -27,6 +27,19 @@ public abstract class CurrencyDecorator : IValidatable
         return true;
     }
 
+    /// <summary>
+    /// True, said on the log of the currency served, for NaN or an infinity: a damaged stored value or a sum gone
+    /// wrong, which no rule of a currency can bound or round. The decorators here veto such an amount, so the
+    /// currency keeps what it has: 0 when it is being loaded, the player's amount otherwise.
+    /// </summary>
+    protected bool IsCorrupt(float amount)
+    {
+        if (float.IsFinite(amount))
+            return false;
+        _baseCurrency?.ReportCorrupt(amount);
+        return true;
+    }
+
     public virtual void Validate(ContentValidator v)
     {
     }

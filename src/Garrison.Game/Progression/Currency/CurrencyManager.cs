@@ -22,6 +22,8 @@ public sealed class CurrencyManager : Component
     private readonly List<Currency> _order = [];
     private bool _dontDestroyOnLoad;
 
+    static CurrencyManager() => GameStatics.RegisterReset(() => _instance = null);
+
     /// <summary>The registered manager; null when none is, or when it has been destroyed.</summary>
     public static CurrencyManager? Instance => _instance is { IsGone: false } alive ? alive : null;
 
@@ -44,8 +46,6 @@ public sealed class CurrencyManager : Component
     /// <summary>Every registered currency, in registration order.</summary>
     public Currency[] GetAvailableCurrencies() => [.. _order];
 
-    internal static void ResetInstanceForTests() => _instance = null;
-
     protected override void Awake()
     {
         if (Instance is not null)
@@ -63,8 +63,11 @@ public sealed class CurrencyManager : Component
             World.Log.Error(SOURCE, "No one currency is defined");
             return;
         }
+        // Loading may write amounts back (decorated, or repaired): one batch for all of them.
+        using var batch = _prefs.BeginBatch();
         foreach (var currency in currencies)
             Register(currency);
+        batch.Commit();
     }
 
     private void Register(Currency currency)

@@ -3,7 +3,7 @@ using Garrison.Engine.Content;
 
 namespace Tolvek.Currency;
 
-/// <summary>Makes every new amount of a currency a whole number.</summary>
+/// <summary>Makes every new amount of a currency a whole number; an amount that is no number is refused.</summary>
 public sealed class IntegerCurrencyDecorator : CurrencyDecorator
 {
     private readonly RoundMode _roundMode;
@@ -28,6 +28,9 @@ public sealed class IntegerCurrencyDecorator : CurrencyDecorator
 
     public override bool TrySet(float newAmount, out float decoratedAmount)
     {
+        decoratedAmount = newAmount;
+        if (IsCorrupt(newAmount))
+            return false;
         decoratedAmount = _roundMode switch
         {
             RoundMode.Round => MathF.Round(newAmount, MidpointRounding.ToEven),

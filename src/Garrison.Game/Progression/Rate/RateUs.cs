@@ -120,7 +120,7 @@ public sealed class RateUs : Component, IRateUs
             Log("Handle constraint " + constraintId + " failed.");
             return;
         }
-        var count = entry.Count + amount;
+        var count = entry.Count.SaturatingAdd(amount);
         _constraintsLib[constraintId] = (count, entry.Constraint);
         if (entry.Constraint.EnablePrefs)
             _prefs.SetInt(CONSTRAINT_PREFIX_PREFS + constraintId, count);
@@ -130,6 +130,8 @@ public sealed class RateUs : Component, IRateUs
     /// <summary>The player's answer: <paramref name="amount"/> stars.</summary>
     public void Rate(int amount)
     {
+        // The rating, its version and the closing time are one answer: a kill keeps all three or none.
+        using var batch = _prefs.BeginBatch();
         WasRated = true;
         RatedVersion = _applicationVersion;
         Log(Format("Rated with {0}", amount));
@@ -137,6 +139,7 @@ public sealed class RateUs : Component, IRateUs
             OpenStorePage();
         _analytic.Send(RATE_US_EVENT, ("show_reason", _placement), ("rate_result", amount));
         HandleClose();
+        batch.Commit();
     }
 
     /// <summary>The player dismissed the prompt without rating.</summary>

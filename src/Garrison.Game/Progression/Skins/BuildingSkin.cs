@@ -5,13 +5,7 @@ namespace Tolvek.SkinSystem;
 /// <summary>The building sprites of a side: the troop producer at levels 0 to 2 and the tower at levels 0 to 3.</summary>
 public sealed class BuildingSkin : OstrelSkin
 {
-    private SkinType _skinType = SkinType.Building;
-
-    public override SkinType SkinType
-    {
-        get => _skinType;
-        set => _skinType = value;
-    }
+    public override SkinType SkinType { get; set; } = SkinType.Building;
 
     public Sprite? SpawnerLevel0Skin { get; init; }
 

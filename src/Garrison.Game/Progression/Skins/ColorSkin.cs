@@ -3,14 +3,9 @@ namespace Tolvek.SkinSystem;
 /// <summary>The tints (or materials) laid over a side's building and fighter sprites.</summary>
 public sealed class ColorSkin : OstrelSkin
 {
-    private SkinType _skinType = SkinType.Color;
     private ColorPalette _palette;
 
-    public override SkinType SkinType
-    {
-        get => _skinType;
-        set => _skinType = value;
-    }
+    public override SkinType SkinType { get; set; } = SkinType.Color;
 
     public ColorPalette Palette
     {

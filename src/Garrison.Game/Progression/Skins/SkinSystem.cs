@@ -102,8 +102,10 @@ public sealed class SkinSystem : Component
     /// <summary>Selects every default skin, in order.</summary>
     public void SelectByDefault()
     {
+        using var batch = _prefs.BeginBatch();
         foreach (var skin in GetDefaultSkins())
             SelectSkin(skin);
+        batch.Commit();
     }
 
     protected override void Awake() => EnsureLoaded();
@@ -129,24 +131,32 @@ public sealed class SkinSystem : Component
         RestoreCurrent();
     }
 
+    // Kind by kind: the first stored skin of a kind that is in the catalogue and unlocked, else the kind's default.
+    // A damaged list thus never leaves a kind without a skin (the player's buildings would not be drawn), and never
+    // makes a locked skin current.
     private void RestoreCurrent()
     {
         var stored = _prefs.GetStringArray(CURRENT_SKIN_PREFS, World.Log);
-        if (stored.Length == 0 || stored.Length != _skinByDefault.Count)
-        {
-            SelectByDefault();
-            return;
-        }
+        var chosen = new OrderedDictionary<SkinType, Skin>();
+        var problems = new List<string>();
         foreach (var id in stored)
         {
             if (!_skinsDict.TryGetValue(id, out var skin))
-            {
-                World.Log.Warning(SOURCE, $"The stored current skin '{id}' is no longer in the catalogue; the default skins are selected.");
-                SelectByDefault();
-                return;
-            }
-            SelectSkin(skin);
+                problems.Add($"'{id}' is not in the catalogue");
+            else if (!skin.IsAvailable)
+                problems.Add($"'{id}' is locked");
+            else if (!chosen.TryAdd(skin.SkinType, skin))
+                problems.Add($"'{id}' is a second {skin.SkinType} skin");
         }
+        foreach (var skin in GetDefaultSkins())
+            if (chosen.TryAdd(skin.SkinType, skin) && stored.Length > 0)
+                problems.Add($"no usable {skin.SkinType} skin, so the default '{skin.Id}'");
+        if (problems.Count > 0)
+            World.Log.Warning(SOURCE, $"The stored current skins were repaired: {string.Join("; ", problems)}.");
+        using var batch = _prefs.BeginBatch();
+        foreach (var skin in chosen.Values)
+            SelectSkin(skin);
+        batch.Commit();
     }
 
     private static bool MatchesAvailability(Skin skin, Availability availability) => availability switch

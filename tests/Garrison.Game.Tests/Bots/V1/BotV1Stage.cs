@@ -15,7 +15,6 @@ internal sealed class BotV1Stage
 {
     public BotV1Stage(float rating = 0f, Action<Bot>? configure = null)
     {
-        CurrencyManager.ResetInstanceForTests();
         Match = new MatchWorld();
         Rating = new Currency("Rating", [], rating, isEnablePrefsStore: false);
         var holder = Match.Scene.CreateObject("BotV1");

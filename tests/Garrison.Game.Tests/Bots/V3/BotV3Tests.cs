@@ -94,7 +94,7 @@ public sealed class BotV3Tests
     [Fact]
     public async Task A_bot_without_buildings_waits()
     {
-        FighterGroupsSystem.ResetForTests();
+        GameStatics.ResetForTests();
         var world = new World(seed: 5);
         var logic = world.CreateObject("bot").AddComponent<BotCalculationLogicV3>();
         logic.SetPreset(BotV3Match.Preset());

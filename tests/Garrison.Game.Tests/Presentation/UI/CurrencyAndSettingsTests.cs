@@ -24,7 +24,7 @@ public sealed class CurrencyAndSettingsTests
 
     public CurrencyAndSettingsTests()
     {
-        CurrencyManager.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         _services.AddSingleton<IPreferenceStore>(_prefs);
     }
 

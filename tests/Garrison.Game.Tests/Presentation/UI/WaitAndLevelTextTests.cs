@@ -58,7 +58,7 @@ public sealed class WaitAndLevelTextTests
     [Fact]
     public void Level_labels_show_the_pretty_number_and_follow_announcements_and_moves()
     {
-        LevelSystem.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(LevelSystem.SAVED_LEVEL_NUM_PREFIX, 4);
         var list = new LevelList([new Level("a", "A", null), new Level("b", "B", null)]);

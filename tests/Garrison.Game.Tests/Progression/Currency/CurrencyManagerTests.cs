@@ -19,7 +19,7 @@ public sealed class CurrencyManagerTests
 
     public CurrencyManagerTests()
     {
-        CurrencyManager.ResetInstanceForTests();
+        GameStatics.ResetForTests();
         _world.Log.AddSink(_log);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Garrison.Engine.Logging;
 using Garrison.Engine.Prefs;
 using Garrison.Game.Tests.Support;
@@ -150,6 +151,62 @@ public sealed class CurrencyTests
         Assert.Equal(25f, coins.Amount);
         Assert.Equal(90f, _prefs.GetFloat("Currency_Soft"));
         Assert.Equal(20f, Coins(storage: false, defaultAmount: 20).Amount);
+    }
+
+    public static TheoryData<float, string> CorruptStored => new()
+    {
+        { float.NaN, "clamp integer" },
+        { float.PositiveInfinity, "clamp integer" },
+        { float.NegativeInfinity, "integer clamp" },
+        { float.NaN, "" },
+        { float.NegativeInfinity, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptStored))]
+    public void A_stored_amount_that_is_no_number_loads_as_0_with_one_error_and_is_stored_again_as_0(float stored, string decorators)
+    {
+        _prefs.SetFloat(Currency.PREFIX + "Soft", stored);
+        var coins = new Currency("Soft", [.. decorators.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => d == "clamp" ? (CurrencyDecorator)new ClampCurrencyDecorator() : new IntegerCurrencyDecorator())]);
+        coins.Bind(_prefs, _log.Log);
+
+        coins.Load();
+
+        Assert.Equal("0", coins.ToString());
+        Assert.Equal(0f, _prefs.GetFloat(Currency.PREFIX + "Soft", -1f));
+        var error = Assert.Single(_log.Sink.Lines);
+        Assert.Contains($"'Soft' was given {stored.ToString(CultureInfo.InvariantCulture)}", error);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void An_amount_that_is_no_number_is_refused_and_the_player_keeps_the_coins(float corrupt)
+    {
+        var coins = Coins(stored: 40);
+        _events.Clear();
+
+        coins.Change(corrupt);
+        coins.Set(corrupt);
+
+        Assert.Equal(40f, coins.Amount);
+        Assert.Empty(_events);
+        Assert.Equal(40f, _prefs.GetFloat("Currency_Soft"));
+        Assert.Equal(2, _log.Sink.Lines.Count(l => l.Contains("which is no amount; it keeps 40", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 3, 5, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MinValue + 2, -5, int.MinValue)]
+    [InlineData(10, -25, -15)]
+    public void An_accumulated_amount_stops_at_the_ends_of_the_int_range(int stored, int added, int expected)
+    {
+        _prefs.SetInt(Accumulator.PREFIX + "Soft", stored);
+        new Accumulator("Soft", _prefs).Accumulate(added);
+        Assert.Equal(expected, new Accumulator("Soft", _prefs).Value);
     }
 
     [Fact]

@@ -83,6 +83,17 @@ public sealed class RateUsTests
     }
 
     [Fact]
+    public void A_stored_counter_at_the_top_of_the_int_range_stays_there_and_still_meets_its_target()
+    {
+        _prefs.SetInt("rate_game_ended", int.MaxValue);
+        var rateUs = Create();
+        rateUs.HandleConstraint("game_ended", 1);
+
+        Assert.Equal(int.MaxValue, _prefs.GetInt("rate_game_ended"));
+        Assert.True(rateUs.CheckConstraint("game_ended"));
+    }
+
+    [Fact]
     public void A_counter_without_storage_starts_again_at_zero_and_an_unknown_id_is_met_and_not_counted()
     {
         var rateUs = Create();

@@ -29,7 +29,9 @@ public sealed class SkinSystemTests
         var c3 = first.GetSkinById("c3");
         c3.SetAvailable(true);
         first.SelectSkin(c3);
-        first.SelectSkin(first.GetSkinById("f_hard"));
+        var hard = first.GetSkinById("f_hard");
+        hard.SetAvailable(true);
+        first.SelectSkin(hard);
         Assert.Equal(["f_hard", "b_easy", "c3"], StoredCurrent);
 
         var next = _skins.Start();
@@ -49,6 +51,28 @@ public sealed class SkinSystemTests
         var system = _skins.Start();
         Assert.Equal(["f_easy", "b_easy", "c1"], system.Current.Select(s => s.Id));
         Assert.Equal(["f_easy", "b_easy", "c1"], StoredCurrent);
+    }
+
+    // f_hard, b_hard and c3 are unlocked by their stored state; c2 stays locked; the defaults are f_easy, b_easy and c1.
+    [Theory]
+    [InlineData("f_hard,f_easy,f_hard", "f_hard,b_easy,c1")]
+    [InlineData("c3,f_hard", "c3,f_hard,b_easy")]
+    [InlineData("f_hard,b_gone,c3", "f_hard,c3,b_easy")]
+    [InlineData("f_hard,b_hard,c2", "f_hard,b_hard,c1")]
+    [InlineData("c2,c3,b_hard,f_hard", "c3,b_hard,f_hard")]
+    public void Each_kind_falls_back_to_its_default_where_the_stored_skin_is_missing_wrong_or_locked(string stored, string expected)
+    {
+        foreach (var id in (string[])["f_hard", "b_hard", "c3"])
+            _skins.Prefs.SetString(Skin.SKIN_PREFIX + id, "IsAvailable#True|IsPostponed#False|");
+        _skins.Prefs.SetStringArray(SkinSystem.CURRENT_SKIN_PREFS, stored.Split(','), new GameLog());
+
+        var manager = _skins.StartManager(out var system);
+        manager.SelectSkins();
+
+        Assert.Equal(expected.Split(','), system.Current.Select(s => s.Id));
+        Assert.Equal(expected.Split(','), StoredCurrent);
+        var human = manager.GetSkinByPlayer(PlayerType.First);
+        Assert.Equal(expected.Split(',').Order(), new[] { human.Building!.Id, human.Fighter!.Id, human.Color!.Id }.Order());
     }
 
     [Fact]
