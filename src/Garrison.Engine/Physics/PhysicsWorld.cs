@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Garrison.Engine.Jobs;
 
 namespace Garrison.Engine.Physics;
 
@@ -44,6 +45,9 @@ public sealed class PhysicsWorld
 
     private const int INITIAL_CAPACITY = 64;
 
+    // Below this many colliders per range the sync reads them on the calling thread.
+    private const int MIN_COLLIDERS_PER_RANGE = 2048;
+
     private readonly SpatialHash _grid = new(DEFAULT_CELL_SIZE);
     private ColliderProxy[] _proxies = new ColliderProxy[INITIAL_CAPACITY];
 
@@ -57,8 +61,12 @@ public sealed class PhysicsWorld
     private int _outsideCount;
     private int _unbucketed;
 
+    // Per proxy slot, for one sync: it changed bucket (or could not be changed where it stands), and its outline before.
+    private bool[] _moving = new bool[INITIAL_CAPACITY];
+    private ColliderShape[] _was = new ColliderShape[INITIAL_CAPACITY];
+
     // Proxies a sync took out of their buckets to enter them again in their new ones.
-    private int[] _moved = new int[INITIAL_CAPACITY];
+    private int[] _movedSlots = new int[INITIAL_CAPACITY];
 
     /// <summary>The side of a grid cell in world units; about twice the typical query radius works best.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is not a positive finite number.</exception>
@@ -87,39 +95,34 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SyncTransforms()
     {
-        var proxies = _proxies;
-        var colliders = _colliders;
-        var moved = 0;
+        if (_moving.Length < _count)
+        {
+            _moving = new bool[_proxies.Length];
+            _was = new ColliderShape[_proxies.Length];
+        }
+        // PERF: the reading and the changes in place run as a parallel pass, each collider in its own slots and
+        // grid entry; the moves between buckets, which share buckets, follow on this thread in slot order.
+        var pass = new SyncJob { Physics = this };
+        JobRunner.For(_count, ref pass, MIN_COLLIDERS_PER_RANGE);
         // Many holes left by colliders that went: a build closes them, and the grid with it.
         var rebuild = _removed > Math.Max(INITIAL_CAPACITY, _count / 2);
+        var moved = 0;
         for (var i = 0; i < _count; i++)
         {
-            if (colliders[i] is null)
+            if (!_moving[i])
                 continue;
-            ref var p = ref proxies[i];
-            var version = p.Transform.WorldVersion;
-            var layerBit = LayerBitOf(p.GameObject.Layer);
-            if (version == p.Version && layerBit == p.LayerBit)
-                continue;
-            p.Version = version;
-            var shape = p.Local.ToWorld(p.Transform);
-            if (shape == p.Shape && layerBit == p.LayerBit)
-                continue;
-            var was = p.Shape;
-            p.Shape = shape;
-            p.LayerBit = layerBit;
-            p.Cells = _grid.RangeOf(shape);
-            if (rebuild || !p.InGrid || _grid.TryUpdate(i, p))
+            _moving[i] = false;
+            if (rebuild)
                 continue;
             // The grid's entries carry copies of the outline and the layer: out of the old bucket, into the new one below.
-            _grid.Remove(i, was);
-            p.InGrid = false;
-            if (moved == _moved.Length)
-                Array.Resize(ref _moved, moved * 2);
-            _moved[moved++] = i;
+            _grid.Remove(i, _was[i]);
+            _proxies[i].InGrid = false;
+            if (moved == _movedSlots.Length)
+                Array.Resize(ref _movedSlots, moved * 2);
+            _movedSlots[moved++] = i;
         }
         if (!rebuild)
-            rebuild = !Place(_moved.AsSpan(0, moved)) || !PlaceOutside();
+            rebuild = !Place(_movedSlots.AsSpan(0, moved)) || !PlaceOutside();
         if (rebuild)
             Rebuild();
     }
@@ -487,6 +490,45 @@ public sealed class PhysicsWorld
             exit = MathF.Min(exit, t1);
         }
         return enter <= exit;
+    }
+
+    /// <summary>
+    /// The sync's read of the colliders in slots [start, end): a collider whose transform and layer are as they were
+    /// is passed by; one that changed takes its new outline, in its grid entry too when its bucket stays the same,
+    /// and one that must move to another bucket is marked for the sync to move. Each index writes only its own slots.
+    /// </summary>
+    private struct SyncJob : IRangeJob
+    {
+        public PhysicsWorld Physics;
+
+        public readonly void Execute(int start, int end)
+        {
+            var proxies = Physics._proxies;
+            var colliders = Physics._colliders;
+            var grid = Physics._grid;
+            for (var i = start; i < end; i++)
+            {
+                if (colliders[i] is null)
+                    continue;
+                ref var p = ref proxies[i];
+                var version = p.Transform.WorldVersion;
+                var layerBit = LayerBitOf(p.GameObject.Layer);
+                if (version == p.Version && layerBit == p.LayerBit)
+                    continue;
+                p.Version = version;
+                var shape = p.Local.ToWorld(p.Transform);
+                if (shape == p.Shape && layerBit == p.LayerBit)
+                    continue;
+                var was = p.Shape;
+                p.Shape = shape;
+                p.LayerBit = layerBit;
+                p.Cells = grid.RangeOf(shape);
+                if (!p.InGrid || grid.TryUpdate(i, p))
+                    continue;
+                Physics._was[i] = was;
+                Physics._moving[i] = true;
+            }
+        }
     }
 
     private struct FirstOverlap() : IOverlapSink

@@ -229,19 +229,20 @@ internal sealed class SpatialHash
 
     /// <summary>
     /// Takes the new outline and layer bit of a small collider entered once, where its entry stands, when its bucket
-    /// stays the same; false when it must move (or is not such a collider), with nothing changed.
+    /// stays the same and the grid's reach and rectangle hold it as they are; false when it must move (or is not
+    /// such a collider), with nothing changed. It writes only the collider's own entry, so colliders may be
+    /// updated from several threads at once.
     /// </summary>
     public bool TryUpdate(int proxy, in ColliderProxy p)
     {
         var at = _entryOf[proxy];
-        if (at < 0 || !IsSmall(p.Shape))
+        if (at < 0 || !IsSmall(p.Shape) || MathF.Max(p.Shape.Extents.X, p.Shape.Extents.Y) > LooseReach)
             return false;
         var x = CellOf(p.Shape.Center.X);
         var y = CellOf(p.Shape.Center.Y);
-        if (_dense && !Occupied.Contains(x, y) || BucketOf(x, y) != _homeBuckets[proxy])
+        if (!Occupied.Contains(x, y) || BucketOf(x, y) != _homeBuckets[proxy])
             return false;
         Store(at, p, proxy, spanning: false);
-        Grown(new CellRange(x, y, x, y), p.Shape);
         return true;
     }
 

@@ -1,14 +1,15 @@
 namespace Garrison.Engine.Rendering;
 
 /// <summary>
-/// One pass of a <see cref="RenderList"/>: draw commands with their sorting orders, put into drawing order by
-/// <see cref="Sort"/> (lower orders first, collection order within one order). The buffers grow to the frame's
-/// size and are kept from frame to frame.
+/// One pass of a <see cref="RenderList"/>: draw commands with their sorting orders, read in drawing order once
+/// <see cref="Sort"/> has run (lower orders first, the order of adding within one order). The buffers grow to
+/// the frame's size and are kept from frame to frame.
 /// <para>
 /// PERF: a frame has thousands of commands but a handful of distinct orders, so the sort is a counting sort
-/// over the distinct orders: one pass to rank every command's order, one to place it, with no comparisons
-/// between commands and every command moved once. A frame with more distinct orders than
-/// <see cref="MAX_COUNTED_ORDERS"/> falls back to sorting (order, position) keys.
+/// over the distinct orders: one pass to rank every command's order, one to place its index, with no
+/// comparisons between commands. The commands themselves stay where they were added; only their indices are
+/// put in order. A frame with more distinct orders than <see cref="MAX_COUNTED_ORDERS"/> falls back to sorting
+/// (order, index) keys.
 /// </para>
 /// </summary>
 internal sealed class DrawPass(int capacity)
@@ -16,21 +17,25 @@ internal sealed class DrawPass(int capacity)
     public const int MAX_COUNTED_ORDERS = 64;
 
     private DrawCommand[] _commands = new DrawCommand[capacity];
-    private DrawCommand[] _spare = new DrawCommand[capacity];
     private int[] _orders = new int[capacity];
+    private int[] _drawOrder = new int[capacity];
     private byte[] _ranks = new byte[capacity];
     private long[] _keys = [];
     private readonly int[] _distinct = new int[MAX_COUNTED_ORDERS];
     private readonly int[] _starts = new int[MAX_COUNTED_ORDERS + 1];
 
+    // Set by a sort that found the commands out of order: they are then read through _drawOrder.
+    private bool _reordered;
+
     public int Count { get; private set; }
 
+    /// <summary>The command drawn <paramref name="index"/>-th, once sorted.</summary>
     public ref readonly DrawCommand this[int index]
     {
         get
         {
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
-            return ref _commands[index];
+            return ref _commands[_reordered ? _drawOrder[index] : index];
         }
     }
 
@@ -41,11 +46,16 @@ internal sealed class DrawPass(int capacity)
         _commands[Count] = command;
         _orders[Count] = sortOrder;
         Count++;
+        _reordered = false;
     }
 
-    // PERF: the commands of earlier frames stay in the buffers until overwritten, rather than being wiped every
-    // frame; the few texts among them are kept alive that much longer, never more than the buffers hold.
-    public void Clear() => Count = 0;
+    // PERF: the commands of earlier frames stay in the buffer until overwritten, rather than being wiped every
+    // frame; the few texts among them are kept alive that much longer, never more than the buffer holds.
+    public void Clear()
+    {
+        Count = 0;
+        _reordered = false;
+    }
 
     public void Sort()
     {
@@ -55,12 +65,16 @@ internal sealed class DrawPass(int capacity)
         for (var i = 1; i < count && sorted; i++)
             sorted = orders[i - 1] <= orders[i];
         if (sorted)
+        {
+            _reordered = false;
             return;
+        }
         var distinct = CountDistinct();
         if (distinct < 0)
             SortByKeys();
         else
             CountingSort(distinct);
+        _reordered = true;
     }
 
     // The distinct orders in ascending order, each command's rank among them in _ranks; -1 when there are too many.
@@ -106,24 +120,15 @@ internal sealed class DrawPass(int capacity)
     {
         var count = Count;
         var starts = _starts;
+        var ranks = _ranks;
         Array.Clear(starts, 0, distinct + 1);
         for (var i = 0; i < count; i++)
-            starts[_ranks[i] + 1]++;
+            starts[ranks[i] + 1]++;
         for (var r = 1; r <= distinct; r++)
             starts[r] += starts[r - 1];
-        var from = _commands;
-        var to = _spare;
+        var drawOrder = _drawOrder;
         for (var i = 0; i < count; i++)
-            to[starts[_ranks[i]]++] = from[i];
-        // Each start is now the end of its order's run: the orders follow their commands.
-        var begin = 0;
-        for (var r = 0; r < distinct; r++)
-        {
-            Array.Fill(_orders, _distinct[r], begin, starts[r] - begin);
-            begin = starts[r];
-        }
-        _commands = to;
-        _spare = from;
+            drawOrder[starts[ranks[i]]++] = i;
     }
 
     private void SortByKeys()
@@ -131,20 +136,12 @@ internal sealed class DrawPass(int capacity)
         var count = Count;
         if (_keys.Length < count)
             _keys = new long[_commands.Length];
-        // The position in the low bits keeps the sort stable for equal orders.
+        // The index in the low bits keeps the sort stable for equal orders.
         for (var i = 0; i < count; i++)
             _keys[i] = ((long)_orders[i] << 32) | (uint)i;
         Array.Sort(_keys, 0, count);
-        var from = _commands;
-        var to = _spare;
         for (var i = 0; i < count; i++)
-        {
-            var key = _keys[i];
-            to[i] = from[(int)(uint)key];
-            _orders[i] = (int)(key >> 32);
-        }
-        _commands = to;
-        _spare = from;
+            _drawOrder[i] = (int)(uint)_keys[i];
     }
 
     private void Grow()
@@ -152,7 +149,7 @@ internal sealed class DrawPass(int capacity)
         var size = Math.Max(16, _commands.Length * 2);
         Array.Resize(ref _commands, size);
         Array.Resize(ref _orders, size);
-        _spare = new DrawCommand[size];
+        _drawOrder = new int[size];
         _ranks = new byte[size];
     }
 }

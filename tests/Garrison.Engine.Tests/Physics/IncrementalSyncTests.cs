@@ -13,13 +13,16 @@ public sealed class IncrementalSyncTests
     private const float DT = 1 / 60f;
 
     [Theory]
-    [InlineData(1f, 11UL, false)]
-    [InlineData(0.5f, 12UL, false)]
-    [InlineData(2f, 13UL, false)]
+    [InlineData(1f, 11UL, false, 300)]
+    [InlineData(0.5f, 12UL, false, 300)]
+    [InlineData(2f, 13UL, false, 300)]
     // A far outlier spreads the grid too thin for a bucket per cell: the buckets are hashed instead.
-    [InlineData(1f, 14UL, true)]
-    [InlineData(0.5f, 15UL, true)]
-    public void Queries_after_each_sync_match_those_of_an_index_built_anew(float cellSize, ulong seed, bool outlier)
+    [InlineData(1f, 14UL, true, 300)]
+    [InlineData(0.5f, 15UL, true, 300)]
+    // Enough colliders for the sync to read them in a parallel pass.
+    [InlineData(1f, 16UL, false, 6000)]
+    [InlineData(0.5f, 17UL, true, 6000)]
+    public void Queries_after_each_sync_match_those_of_an_index_built_anew(float cellSize, ulong seed, bool outlier, int walkerCount)
     {
         var world = new World(seed);
         world.Physics.CellSize = cellSize;
@@ -29,9 +32,10 @@ public sealed class IncrementalSyncTests
         var others = new List<Collider>();
         if (outlier)
             others.Add(Shapes.Circle(world, 5e4f, 5e4f, 0.2f));
-        for (var i = 0; i < 300; i++)
+        var spread = 6f * MathF.Sqrt(walkerCount / 300f);
+        for (var i = 0; i < walkerCount; i++)
         {
-            var walker = Shapes.Circle(world, random.Range(-6f, 6f), random.Range(-6f, 6f), random.Range(0.05f, 0.2f), random.Range(0, 5));
+            var walker = Shapes.Circle(world, random.Range(-spread, spread), random.Range(-spread, spread), random.Range(0.05f, 0.2f), random.Range(0, 5));
             if (i % 5 == 0)
                 walker.Transform.SetParent(crowd);
             walkers.Add(walker);
