@@ -9,6 +9,8 @@ command -v dotnet >/dev/null 2>&1 || { echo "garrison: the .NET SDK (dotnet) is 
 bash scripts/ensure-packages.sh "${WINDOW_PACKAGES[@]}" "${TEST_PACKAGES[@]}"
 
 dotnet build Garrison.sln -c Release -nologo -v quiet
+# The build enforces the naming rules; the layout is checked here (`dotnet format Garrison.sln` mends it).
+dotnet format Garrison.sln --verify-no-changes -v quiet || { echo "garrison: the code is not formatted; run 'dotnet format Garrison.sln'" >&2; exit 1; }
 log=$(mktemp)
 status=0
 dotnet test Garrison.sln -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?

@@ -6,7 +6,7 @@ namespace Garrison.Desktop;
 /// <summary>
 /// Runs a world in a raylib window: checks the display, opens a resizable window, installs the
 /// window's input, text measurer and renderer on the world, and steps it once per frame until the
-/// window closes or a bound of the options is reached. It knows nothing of the game.
+/// window closes, the game asks to quit or a bound of the options is reached. It knows nothing of the game.
 /// </summary>
 public static class DesktopHost
 {
@@ -76,10 +76,12 @@ public static class DesktopHost
         var frames = 0L;
         var shotTaken = false;
         var exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !world.IsQuitRequested)
         {
             world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            world.Screen.RenderWidth = Math.Max(1, Raylib.GetRenderWidth());
+            world.Screen.RenderHeight = Math.Max(1, Raylib.GetRenderHeight());
             beforeFrame?.Invoke(world);
             world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
             frames++;

@@ -112,7 +112,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawList(World world, RenderList list, int width, int height, bool includeScreenPass)
     {
         _sprites = world.Sprites;
-        var view = new ViewProjection(list.CameraCenter, list.CameraHalfHeight, width, height);
+        var viewHeight = Math.Max(1, (int)MathF.Round(height * Math.Clamp(list.ViewHeightShare, 0f, 1f)));
+        var view = new ViewProjection(list.CameraCenter, list.CameraHalfHeight, width, viewHeight);
         for (var i = 0; i < list.WorldCount; i++)
             Draw(ToPixels(list.WorldAt(i), view), width, height);
         EndAllScissors();

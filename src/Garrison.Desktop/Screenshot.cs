@@ -1,11 +1,12 @@
 using Garrison.Engine;
+using Garrison.Engine.Files;
 using Raylib_cs;
 
 namespace Garrison.Desktop;
 
 /// <summary>
-/// Writes PNGs of the window or of offscreen targets (level previews). Every method returns null on
-/// success, else a line saying what went wrong; the folder of the path is created when missing.
+/// Writes PNGs of the window or of offscreen targets (level previews), each through <see cref="AtomicFile"/>.
+/// Every method returns null on success, else a line saying what went wrong; the folder of the path is created when missing.
 /// </summary>
 public static class Screenshot
 {
@@ -65,16 +66,20 @@ public static class Screenshot
         try
         {
             full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             return $"Cannot save '{path}': {e.Message}";
         }
         if (image.Width <= 0 || image.Height <= 0)
             return $"Cannot save '{full}': there is no picture to save.";
-        return Raylib.ExportImage(image, full) ? null : $"Cannot save '{full}': raylib could not write it.";
+        try
+        {
+            return AtomicFile.Write(full, temporary => Raylib.ExportImage(image, temporary)) ? null : $"Cannot save '{full}': raylib could not write it.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Cannot save '{path}': {e.Message}";
+        }
     }
 }

@@ -13,14 +13,15 @@ namespace Garrison.App.Cli;
 /// <summary>What each command does once its arguments have been parsed and checked.</summary>
 internal static class Commands
 {
-    public static int Play(AppOptions options, string scene, bool headless, long? frames, double? maxSeconds, TextWriter output, TextWriter error)
+    public static int Play(AppOptions options, string scene, bool headless, long? frames, double? maxSeconds, AdOverrides ads,
+        TextWriter output, TextWriter error)
     {
         if (!headless && DisplayCheck.Check() is { } noDisplay)
         {
             error.WriteLine($"garrison: {noDisplay}");
             return 1;
         }
-        using var session = GameSession.Open(options, output, error, out var exitCode);
+        using var session = GameSession.Open(options, output, error, out var exitCode, new PlatformOptions(Ads: ads));
         if (session is null)
             return exitCode;
         var world = session.World;
@@ -30,22 +31,79 @@ internal static class Commands
         var dump = options.StateDumpPath is null ? null : new StateDumpWriter(options.StateDumpPath, world);
         world.Scenes.LoadSceneAsync(scene);
 
-        int code;
-        if (headless)
+        var code = session.RunGuarded(() =>
         {
+            if (!headless)
+                return DesktopHost.Run(world, new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options)), _ => dump?.Tick());
             var bound = frames ?? long.MaxValue;
             if (maxSeconds is { } seconds)
                 bound = Math.Min(bound, (long)Math.Ceiling(seconds / HeadlessLoop.FIXED_DELTA));
             HeadlessLoop.Run(world, bound, _ => dump?.Tick());
-            code = 0;
-        }
-        else
-        {
-            var desktop = new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options));
-            code = DesktopHost.Run(world, desktop, _ => dump?.Tick());
-        }
+            return 0;
+        });
         dump?.WriteNow();
+        // The scenes go before the store closes, so what they keep on their way out is kept, and a data wipe asked
+        // for during play comes after all of it.
+        world.Shutdown();
         return code;
+    }
+
+    /// <summary>
+    /// Plays the start scene headless for a moment, then fails the way <paramref name="kind"/> names: out of the frame
+    /// loop (the run ends with <see cref="ExitCodes.CRASHED"/>), on a thread of its own with nothing to catch it (the
+    /// process ends), or in a task nobody observes (the run goes on and ends normally).
+    /// </summary>
+    public static int Crash(AppOptions options, string kind, TextWriter output, TextWriter error)
+    {
+        const int FRAMES = 30;
+        using var session = GameSession.Open(options, output, error, out var exitCode, new PlatformOptions(WithoutAds: true));
+        if (session is null)
+            return exitCode;
+        var world = session.World;
+        SceneCatalog.RegisterAll(session);
+        world.Scenes.LoadSceneAsync(SceneCatalog.START_SCENE);
+        var failure = new InvalidOperationException($"A crash of the kind '{kind}' asked for by the crash command");
+        return session.RunGuarded(() =>
+        {
+            HeadlessLoop.Run(world, FRAMES, w =>
+            {
+                if (w.Clock.FrameCount < FRAMES)
+                    return;
+                switch (kind)
+                {
+                    case CrashGuard.FRAME_LOOP:
+                        throw failure;
+                    case CrashGuard.UNHANDLED:
+                        var thread = new Thread(() => throw failure);
+                        thread.Start();
+                        thread.Join();
+                        break;
+                    default:
+                        DropFaultedTask(failure);
+                        break;
+                }
+            });
+            return 0;
+        });
+    }
+
+    // A task that fails and is forgotten; the collector finds it and the runtime reports it as unobserved.
+    private static void DropFaultedTask(Exception failure)
+    {
+        Forget(failure);
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Forget(Exception failure)
+    {
+        var task = Task.Run(() => throw failure);
+        while (!task.IsCompleted)
+            Thread.Sleep(1);
     }
 
     public static int Screenshot(AppOptions options, string scene, long frames, string outputPath, TextWriter output, TextWriter error)
@@ -63,7 +121,7 @@ internal static class Commands
             return UnknownScene(scene, error);
         session.World.Scenes.LoadSceneAsync(scene);
         var desktop = new DesktopOptions(options.Title, MaxFrames: frames, ScreenshotPath: outputPath, ScreenshotFrame: frames, FontPath: FontPath(options));
-        var code = DesktopHost.Run(session.World, desktop);
+        var code = session.RunGuarded(() => DesktopHost.Run(session.World, desktop));
         if (code == 0)
             output.WriteLine($"saved {outputPath}");
         return code;
@@ -92,7 +150,9 @@ internal static class Commands
         var data = Directory.CreateTempSubdirectory("garrison-preview-");
         try
         {
-            using var session = GameSession.Open(options with { DataDir = data.FullName, StateDumpPath = null }, output, error, out var exitCode);
+            // Pictures of the levels alone: no banner room moves the field, no ad covers it.
+            using var session = GameSession.Open(options with { DataDir = data.FullName, StateDumpPath = null }, output, error, out var exitCode,
+                new PlatformOptions(WithoutAds: true));
             if (session is null)
                 return exitCode;
             SceneCatalog.RegisterAll(session);
@@ -142,7 +202,11 @@ internal static class Commands
         var content = new ContentStore(options.ContentDir, "content");
         try
         {
-            var baker = new RouteBaker(content, new World(options.Seed, log) { IsPlaying = false });
+            // Progress goes to standard error: standard output keeps one line per level file.
+            var baker = new RouteBaker(content, new World(options.Seed, log) { IsPlaying = false })
+            {
+                Progress = p => error.WriteLine($"{p.File}: {p.BuildingsDone} of {p.Buildings} buildings routed"),
+            };
             if (level is not null)
             {
                 output.WriteLine($"{content.DisplayPath(level)}: {(baker.BakeLevel(level) ? "baked" : "unchanged")}");

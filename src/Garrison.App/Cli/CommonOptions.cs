@@ -45,14 +45,21 @@ internal sealed class CommonOptions
         Recursive = true,
     };
 
-    public IEnumerable<Option> All => [DataDir, Content, StateDump, Seed, Title];
+    public Option<bool> Developer { get; } = new("--dev")
+    {
+        Description = "Developer mode: the keys W (win), L (lose) and T (skip the tutorial), the debug panel (F1) and the performance overlay (F2)",
+        Recursive = true,
+    };
+
+    public IEnumerable<Option> All => [DataDir, Content, StateDump, Seed, Title, Developer];
 
     public AppOptions Read(ParseResult r) => new(
         r.GetValue(DataDir)?.FullName ?? DataPaths.DefaultRoot(),
         r.GetValue(Content)?.FullName ?? ContentLocator.Default(),
         r.GetValue(StateDump)?.FullName,
         r.GetValue(Seed),
-        r.GetValue(Title)!);
+        r.GetValue(Title)!,
+        r.GetValue(Developer));
 
     private static Option<T> Recursive<T>(Option<T> option)
     {

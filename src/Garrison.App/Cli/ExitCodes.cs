@@ -12,6 +12,9 @@ internal static class ExitCodes
     /// <summary>A match could not be played to an end.</summary>
     public const int MATCH_FAILED = 4;
 
+    /// <summary>An exception escaped the frame loop; a crash record was written (where the data folder allowed).</summary>
+    public const int CRASHED = 70;
+
     /// <summary>Stopped by Ctrl-C or SIGTERM before the end; what a shell reports for an interrupted command.</summary>
     public const int STOPPED = 130;
 }

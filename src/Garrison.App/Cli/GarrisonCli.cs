@@ -23,6 +23,7 @@ internal static class GarrisonCli
             BakeRoutesCommand.Create(common),
             PreviewLevelsCommand.Create(common),
             PrefsSoakCommand.Create(common),
+            CrashCommand.Create(common),
         };
         foreach (var option in common.All)
             root.Options.Add(option);

@@ -11,7 +11,10 @@ internal static class PlayCommand
         var frames = SharedOptions.Frames("Stop after this many frames");
         var maxSeconds = SharedOptions.MaxSeconds("Stop after this many real seconds");
         var scene = SharedOptions.Scene("Scene to play");
+        var ads = new AdOptions();
         var command = new Command("play", "Play the game in a window (the default command)") { headless, frames, maxSeconds, scene };
+        foreach (var option in ads.All)
+            command.Options.Add(option);
         command.Validators.Add(r =>
         {
             // Asks whether the limits were given, not for their values, which may not have converted.
@@ -19,7 +22,7 @@ internal static class PlayCommand
                 r.AddError("--headless needs --frames N (or --max-seconds S) so that the run ends.");
         });
         command.SetAction(r => Commands.Play(common.Read(r), r.GetValue(scene)!, r.GetValue(headless), r.GetValue(frames), r.GetValue(maxSeconds),
-            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+            ads.Read(r, r.GetValue(headless)), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         return command;
     }
 }

@@ -8,16 +8,19 @@ namespace Garrison.App.Hosting;
 
 /// <summary>
 /// One run of the game: the data folder with its preference store and log, the content folder, and
-/// the world. Opening checks the folders and the start-up content and reports a problem in one line.
-/// A preference file that cannot be read at all gives way to a store in memory, so that the run still
-/// plays and keeps its values until it ends; <see cref="Storage"/> tells the screens to say so.
+/// the world, and whether developer mode is on. Opening checks the folders and the start-up content and
+/// reports a problem in one line. A preference file that cannot be read at all gives way to a store in
+/// memory, so that the run still plays and keeps its values until it ends; <see cref="Storage"/> tells the
+/// screens to say so.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _fileSink;
     private readonly SqlitePreferenceStore? _file;
+    private readonly CrashGuard _crashGuard;
 
-    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore file, ContentStore content)
+    private GameSession(World world, DataPaths paths, FileLogSink? fileSink, SqlitePreferenceStore file, ContentStore content, bool developer,
+        PlatformOptions platform)
     {
         World = world;
         Paths = paths;
@@ -35,6 +38,9 @@ internal sealed class GameSession : IDisposable
             _file = file;
             Prefs = file;
         }
+        DeveloperMode = new DeveloperMode(Prefs, developer);
+        Platform = PlatformLayer.Start(world, paths, content, Prefs, platform);
+        _crashGuard = new CrashGuard(Platform.Crashes, world);
     }
 
     public World World { get; }
@@ -50,8 +56,17 @@ internal sealed class GameSession : IDisposable
 
     public ContentStore Content { get; }
 
+    /// <summary>On with <c>--dev</c> or the stored switch; every scene's container hands it out.</summary>
+    public DeveloperMode DeveloperMode { get; }
+
+    /// <summary>The services that live for the whole run: ads, privacy, analytics, the start-up SDKs, crash records.</summary>
+    public PlatformLayer Platform { get; }
+
+    /// <summary>Runs the frame loop; an exception that escapes it becomes a crash record and the exit code of a crash.</summary>
+    public int RunGuarded(Func<int> loop) => _crashGuard.Run(loop);
+
     /// <summary>The session, or null with the reason written to <paramref name="error"/> and the exit code to return.</summary>
-    public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode)
+    public static GameSession? Open(AppOptions options, TextWriter output, TextWriter error, out int exitCode, PlatformOptions? platform = null)
     {
         exitCode = 0;
         var paths = DataPaths.Resolve(options.DataDir);
@@ -95,11 +110,13 @@ internal sealed class GameSession : IDisposable
 
         var prefs = SqlitePreferenceStore.Open(paths.PrefsFile, log);
         var world = new World(options.Seed, log);
-        return new GameSession(world, paths, fileSink, prefs, content);
+        return new GameSession(world, paths, fileSink, prefs, content, options.Developer, platform ?? PlatformOptions.Default);
     }
 
     public void Dispose()
     {
+        _crashGuard.Dispose();
+        Platform.Dispose();
         _file?.Dispose();
         _fileSink?.Dispose();
     }

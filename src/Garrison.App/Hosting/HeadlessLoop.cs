@@ -6,7 +6,7 @@ namespace Garrison.App.Hosting;
 /// The game loop without a window: fixed steps of 1/60 s as fast as the machine allows. Before each step it
 /// lets the work the game waits for on other threads (content loads) finish, so that a run gives the same
 /// frames however fast the machine steps; a task that never ends holds a frame back at most
-/// <see cref="MAX_TASK_WAIT"/>.
+/// <see cref="MAX_TASK_WAIT"/>. It stops early when the game asks to quit.
 /// </summary>
 internal static class HeadlessLoop
 {
@@ -16,7 +16,7 @@ internal static class HeadlessLoop
 
     public static void Run(World world, long frames, Action<World>? afterFrame = null)
     {
-        for (long i = 0; i < frames; i++)
+        for (long i = 0; i < frames && !world.IsQuitRequested; i++)
         {
             WaitForTasks(world);
             world.Step(FIXED_DELTA);

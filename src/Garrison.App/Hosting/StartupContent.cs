@@ -23,6 +23,9 @@ internal static class StartupContent
         CurrencyList.Load(content);
         EconomySettings.Load(content);
         RateUsSettings.Load(content);
+        AdSettings.Load(content);
+        PrivacySettings.Load(content);
+        StartupSdkSettings.Load(content);
         EnviromentConfig.Load(content);
         BotPresetTable.Load(content);
         SkinCatalogueLoader.Load(content, new SpriteRegistry());

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Garrison.Engine;
 using Garrison.Engine.Diagnostics;
+using Garrison.Engine.Files;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -9,8 +10,9 @@ namespace Garrison.App.Hosting;
 
 /// <summary>
 /// Writes the game's state as JSON about once a second of frame time and at exit. Scene services and
-/// root components that implement <see cref="IStateContributor"/> add their own properties. The file is
-/// replaced atomically (a temporary file renamed over it), so a reader never sees half a snapshot.
+/// root components that implement <see cref="IStateContributor"/> add their own properties, those of the
+/// persistent scene (the run's platform services) included, though it is not listed among the scenes. The file is
+/// replaced atomically (<see cref="AtomicFile"/>), so a reader never sees half a snapshot.
 /// </summary>
 internal sealed class StateDumpWriter
 {
@@ -81,7 +83,7 @@ internal sealed class StateDumpWriter
                 writer.WriteString("uiNode", node);
             else
                 writer.WriteNull("uiNode");
-            foreach (var scene in scenes)
+            foreach (var scene in scenes.Prepend(_world.Scenes.PersistentScene))
             {
                 if (scene.Services is { } services)
                     foreach (var contributor in services.GetServices<IStateContributor>())
@@ -96,12 +98,7 @@ internal sealed class StateDumpWriter
         }
         try
         {
-            var folder = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var temporary = TemporaryPath(_path);
-            File.WriteAllBytes(temporary, _buffer.WrittenSpan.ToArray());
-            File.Move(temporary, _path, overwrite: true);
+            AtomicFile.WriteAllBytes(_path, _buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

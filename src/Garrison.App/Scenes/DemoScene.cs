@@ -17,6 +17,10 @@ namespace Garrison.App.Scenes;
 /// </summary>
 internal sealed class DemoScene(GameSession session) : ISceneDefinition
 {
+    private const string INFO_TEXT =
+        "Sprites, lines and particles in the world; labels, buttons and a slider on the screen. " +
+        "The spin speed is kept in the preference store.\n\n<color=#F59E0B>Tap anywhere to close.</color>";
+
     private static readonly Color s_background = Color.FromHex("#101827");
     private static readonly Color s_panel = Color.FromHex("#1E293BEE");
     private static readonly Color s_accent = Color.FromHex("#F59E0B");
@@ -163,9 +167,7 @@ internal sealed class DemoScene(GameSession session) : ISceneDefinition
 
         var infoCard = canvas.Add(new Panel("InfoCard") { Color = Color.FromHex("#0B1220F2"), CornerRadius = 24f, OutlineColor = s_accent, OutlineWidth = 2f });
         infoCard.Place(UIAnchors.Center, new Vector2(0f, -40f), new Vector2(460f, 300f));
-        var infoText = infoCard.Add(new Label(
-            "Sprites, lines and particles in the world; labels, buttons and a slider on the screen. " +
-            "The spin speed is kept in the preference store.\n\n<color=#F59E0B>Tap anywhere to close.</color>", 24f, "InfoText") { Wrap = true });
+        var infoText = infoCard.Add(new Label(INFO_TEXT, 24f, "InfoText") { Wrap = true });
         infoText.Stretch(26f, 26f, 26f, 26f);
         var closeInfo = infoCard.Add(new Button("", 10f, "CloseInfo") { Color = Color.Clear });
         closeInfo.Stretch();

@@ -20,6 +20,8 @@ internal sealed class LoadingScene(GameSession session) : ISceneDefinition
 
     // Above every screen of the scenes it loads.
     private const int CANVAS_ORDER = 1000;
+    private const float SHOW_SECONDS = 1.6f;
+    private const float FADE_SECONDS = 0.45f;
 
     private static readonly Color s_top = Color.FromHex("#0B1224");
     private static readonly Color s_bottom = Color.FromHex("#1B2A4A");
@@ -63,7 +65,8 @@ internal sealed class LoadingScene(GameSession session) : ISceneDefinition
 
         var loaderObject = scene.CreateObject("Loader");
         loaderObject.SetActive(false);
-        var loader = new GameLoader { Bar = bar, VersionText = version };
+        // Long enough to read the title, then out of the way without a jump.
+        var loader = new GameLoader { Bar = bar, VersionText = version, MinimumShowSeconds = SHOW_SECONDS, FadeOutSeconds = FADE_SECONDS };
         loader.LoadingScreen.Add(screen);
         loaderObject.AddComponent(loader);
         loaderObject.AddComponent<LoadingScreenStarter>();

@@ -8,7 +8,7 @@ namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The match scene: the camera, the match systems with the match-end rule and the bots, the player's input
-/// and the screens around a match.
+/// and the screens around a match, and in developer mode the debug panel with the performance overlay.
 /// </summary>
 internal sealed class MainScene(GameSession session) : ISceneDefinition
 {
@@ -25,6 +25,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         _systems.ConfigureServices(session, services);
         services.AddSingleton(session.Storage);
         _systems.Add(services, new GameCompleteHandler());
+        services.AddSingleton<ILevelChangeGate>(_systems.Add(services, new MenuLevelChangeGate()));
         _systems.AddBotSetup(session, services);
     }
 
@@ -40,7 +41,11 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         reportProgress(0.5f);
         yield return null;
 
-        MainScreens.Build(scene);
+        var framing = stage[0].GetComponent<FieldFraming>()!;
+        framing.FieldInsets = MatchHudScreen.FieldInsets;
+        framing.IsPreview = true;
+        MainScreens.Build(scene, framing);
+        DeveloperTools.Build(scene, session.DeveloperMode);
         root.SetActive(true);
         foreach (var part in stage)
             part.SetActive(true);

@@ -18,6 +18,8 @@ internal sealed class MainScreens
     public const string LOSE_NODE = "LoseNode";
 
     public const string WIN_RATE_PLACEMENT = "win_not_rated";
+    public const string WIN_PLACEMENT = "win";
+    public const string LOSE_PLACEMENT = "lose";
 
     public const string OPEN_SETTINGS = "OpenSettings";
     public const string CLOSE_SETTINGS = "CloseSettings";
@@ -33,32 +35,66 @@ internal sealed class MainScreens
     private ResultCard _win = null!;
     private ResultCard _lose = null!;
     private IRateUs? _rateUs;
+    private FieldFraming _framing = null!;
+    private bool _exitsBehindAds;
 
-    public static MainScreens Build(Scene scene)
+    /// <summary>Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays it.</summary>
+    public static MainScreens Build(Scene scene, FieldFraming framing)
     {
+        var services = scene.Services!;
+        var ads = services.GetService<Advertisement>();
         var canvas = scene.CreateObject("Screens").AddComponent<UICanvas>();
+        framing.Canvas = canvas;
         var screens = new MainScreens
         {
+            _framing = framing,
             // Later screens draw over earlier ones: the HUD stays under every card and question.
             _hud = MatchHudScreen.Build(scene, canvas),
-            _menu = MenuScreen.Build(scene, canvas),
+            _menu = MenuScreen.Build(scene, canvas, ads?.ShowsBanners == true ? AdScreens.BANNER_HEIGHT : 0f),
             _wait = WaitForPlayersScreen.Build(scene, canvas),
             _countdown = CountdownScreen.Build(scene, canvas),
             _confirmLeave = ConfirmLeaveScreen.Build(canvas),
-            _win = ResultCard.Build(canvas, "WinScreen", "Victory!", ScreenStyle.Gold, "Every building is yours.", "Continue"),
+            _win = ResultCard.Build(canvas, "WinScreen", "Victory!", ScreenStyle.Gold, UIWinText.NO_OPPONENT, "Continue"),
             _lose = ResultCard.Build(canvas, "LoseScreen", "Defeat", ScreenStyle.Loss, "Your garrisons have fallen.", "Try again"),
             _settings = SettingsScreen.Build(scene, canvas),
         };
-        screens._rateUs = scene.Services!.GetService<IRateUs>();
+        framing.PreviewInsets = screens._menu.FieldMargins;
+        screens._rateUs = services.GetService<IRateUs>();
+        scene.CreateObject("Win Text").AddComponent<UIWinText>().Text = screens._win.Body;
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();
-        scene.Services!.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
+        if (ads is not null)
+            screens.AddAdvertising(scene, services.GetRequiredService<AdSettings>().BreakPlacement);
+        services.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
         return screens;
     }
 
-    private UIFlowGraphDefinition Flow() => new UIFlowGraphBuilder()
-        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root))
+    // The banner's room from the first frame; the result cards leave behind an interstitial; after a given-up
+    // match the play button waits for the interstitial that may follow.
+    private void AddAdvertising(Scene scene, string breakPlacement)
+    {
+        var go = scene.CreateObject("Advertising");
+        go.SetActive(false);
+        go.AddComponent<BannerRoom>();
+        go.AddComponent(new InterstitialExit { Button = _win.Button, Placement = WIN_PLACEMENT, EventName = EventUIDispatcher.TO_MENU });
+        go.AddComponent(new InterstitialExit { Button = _lose.Button, Placement = LOSE_PLACEMENT, EventName = EventUIDispatcher.TO_MENU });
+        go.AddComponent(new InterstitialBlocker { Button = _menu.PlayButton, Placement = breakPlacement });
+        go.SetActive(true);
+        _exitsBehindAds = true;
+    }
+
+    private UIFlowGraphDefinition Flow()
+    {
+        var flow = Graph();
+        if (!_exitsBehindAds)
+            flow.BindButton(_win.Button, EventUIDispatcher.TO_MENU).BindButton(_lose.Button, EventUIDispatcher.TO_MENU);
+        return flow.StartAt(EventUIDispatcher.MENU_NODE).Build();
+    }
+
+    private UIFlowGraphBuilder Graph() => new UIFlowGraphBuilder()
+        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).OnEnter(() => _framing.IsPreview = true, "PreviewField"))
         .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.15f))
-        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f))
+        // The field settles into its match frame behind the search for players.
+        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
         .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
         .Node(MATCH_NODE, n => n.Show(_hud.Root))
         .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))
@@ -82,9 +118,5 @@ internal sealed class MainScreens
         .BindButton(_settings.CloseButton, CLOSE_SETTINGS)
         .BindButton(_hud.LeaveButton, LEAVE_REQUESTED)
         .BindButton(_confirmLeave.StayButton, LEAVE_CANCELLED)
-        .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK)
-        .BindButton(_win.Button, EventUIDispatcher.TO_MENU)
-        .BindButton(_lose.Button, EventUIDispatcher.TO_MENU)
-        .StartAt(EventUIDispatcher.MENU_NODE)
-        .Build();
+        .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK);
 }

@@ -6,6 +6,7 @@ using Garrison.Engine.Prefs;
 using Garrison.Engine.Rendering;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tolvek.Currency;
 using Tolvek.Rate;
 using Tolvek.SkinSystem;
@@ -25,26 +26,32 @@ internal sealed class MatchSystems
 
     private readonly List<Component> _systems = new();
 
-    /// <summary>Registers the shared services and the match systems; more systems can follow through <see cref="Add{T}"/>.</summary>
+    /// <summary>
+    /// Registers the run's platform services (analytics, ads, privacy, the URL opener), the shared services and the
+    /// match systems; more systems can follow through <see cref="Add{T}"/>.
+    /// </summary>
     public void ConfigureServices(GameSession session, IServiceCollection services, IPreferenceStore? prefs = null)
     {
-        var analyticsFile = AnalyticsEventFile.InDataFolder(session.Paths.Root, session.World.Log);
-        var analytic = new Analytic(new AppMetricaBackend(analyticsFile), new EngineAnalyticsBackend(analyticsFile));
-        ConfigureServices(session.World, session.Content, prefs ?? session.Prefs, analytic, services);
+        session.Platform.AddTo(services);
+        ConfigureServices(session.World, session.Content, prefs ?? session.Prefs, session.Platform.Analytic, services);
+        services.AddSingleton(session.DeveloperMode);
     }
 
-    /// <summary>The same without a session, for runs that keep everything in memory and write nothing to a data folder.</summary>
+    /// <summary>
+    /// The same without a session, for runs that keep everything in memory and write nothing to a data folder; the
+    /// wall clock and the URL opener are the desktop's unless the run's own are registered already.
+    /// </summary>
     public void ConfigureServices(World world, ContentStore content, IPreferenceStore prefs, Analytic analytic, IServiceCollection services)
     {
         services.AddSingleton(prefs);
         services.AddSingleton(content);
-        services.AddSingleton(analytic);
+        services.TryAddSingleton(analytic);
         services.AddSingleton(LevelList.Load(content));
         services.AddSingleton(CurrencyList.Load(content));
         services.AddSingleton(EconomySettings.Load(content));
         services.AddSingleton(RateUsSettings.Load(content));
-        services.AddSingleton<ISystemClock>(new SystemClock());
-        services.AddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
+        services.TryAddSingleton<ISystemClock>(new SystemClock());
+        services.TryAddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
         services.AddSingleton(container => new FighterPool(world, services: container));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
@@ -87,8 +94,9 @@ internal sealed class MatchSystems
 
     /// <summary>
     /// The camera (sized for this map scale: 5 units of half height on a 16:9 screen, a little more on taller
-    /// ones), the lit backdrop in the environment's colour, and the player's input with its aiming visuals; all
-    /// inactive, for the scene to wake with its systems.
+    /// ones, and placed by its <see cref="FieldFraming"/> clear of the screens over the field), the lit backdrop
+    /// in the environment's colour, and the player's input with its aiming visuals; all inactive, for the scene
+    /// to wake with its systems.
     /// </summary>
     public static GameObject[] BuildStage(Scene scene)
     {
@@ -96,6 +104,7 @@ internal sealed class MatchSystems
         camera.SetActive(false);
         camera.AddComponent<Camera>().Background = s_background;
         camera.AddComponent(new CameraScaler { LowSize = 5f, HighSize = 5.6f });
+        camera.AddComponent<FieldFraming>();
         var backdrop = scene.CreateObject("Backdrop");
         backdrop.SetActive(false);
         var glow = backdrop.AddComponent<SpriteRenderer>();

@@ -36,6 +36,8 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
     private const int ORDER_TRAIL = 64;
     private const int ORDER_HAND = 90;
     private const float ARROW_Y = 1.05f;
+    private const float UPGRADE_RING_SIZE = 0.85f;
+    private const float UPGRADE_ARROW_Y = 0.62f;
 
     private readonly MatchSystems _systems = new();
 
@@ -78,7 +80,7 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
         tutorial.Steps = [.. steps.Select(s => s.GetComponent<LevelInfo>())];
         Wire(tutorial, scene, steps, services.GetRequiredService<SkinCatalogue>());
 
-        var screens = TutorialScreens.Build(scene);
+        var screens = TutorialScreens.Build(scene, stage[0].GetComponent<FieldFraming>()!);
         services.GetRequiredService<UIFlowGraph>().Load(screens.Flow(tutorial));
         root.SetActive(true);
         foreach (var part in stage)
@@ -95,7 +97,8 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
 
         var keep = Find(steps[1], "Keep");
         var outpost = Find(steps[1], "Outpost");
-        tutorial.ConfigureStep1(outpost, keep, Aim(scene, steps[1], outpost, s_enemyColor), Aim(scene, steps[1], keep, s_ownColor));
+        tutorial.ConfigureStep1(outpost, keep, Aim(scene, steps[1], outpost, s_enemyColor), Aim(scene, steps[1], keep, s_ownColor),
+            UpgradeAim(scene, steps[1], keep));
 
         var home = Find(steps[2], "Home");
         var watch = Find(steps[2], "Watch");
@@ -118,22 +121,37 @@ internal sealed class TutorialScene(GameSession session) : ISceneDefinition
         ?? throw new ContentException("skins/skins.json", $"there is no {typeof(T).Name} for the tutorial's opponents");
 
     /// <summary>A ring around <paramref name="building"/> and an arrow above it, hidden until the tutorial pulses them.</summary>
-    private static GameObject Aim(Scene scene, GameObject level, Building building, Color color)
+    private static GameObject Aim(Scene scene, GameObject level, Building building, Color color) =>
+        Aim(scene, level, $"Aim {building.Name}", building.Transform.Position, TutorialSprites.HINT_RING_SIZE, ARROW_Y, ORDER_RING, color);
+
+    /// <summary>
+    /// A small ring around the upgrade button of <paramref name="building"/>'s panel and an arrow above it, drawn over
+    /// the panel; the button's place is the panel's centre, where the closed panel has shrunk to.
+    /// </summary>
+    private static GameObject UpgradeAim(Scene scene, GameObject level, Building building)
     {
-        var aim = scene.CreateObject($"Aim {building.Name}", level.Transform);
-        aim.Transform.Position = building.Transform.Position;
+        var button = building.HudBuilding?.UpgradeButton
+            ?? throw new ContentException(level.Name, $"'{building.Name}' in level '{level.Name}' has no upgrade button to point at");
+        return Aim(scene, level, $"Upgrade Aim {building.Name}", button.Transform.Position, UPGRADE_RING_SIZE, UPGRADE_ARROW_Y,
+            BuildingFactory.ORDER_PANEL + 5, s_ownColor);
+    }
+
+    private static GameObject Aim(Scene scene, GameObject level, string name, Vector3 at, float ringSize, float arrowY, int ringOrder, Color color)
+    {
+        var aim = scene.CreateObject(name, level.Transform);
+        aim.Transform.Position = at;
         var ring = aim.AddComponent<SpriteRenderer>();
         ring.Sprite = scene.World.Sprites.Find(TutorialSprites.HINT_RING);
-        ring.Size = new Vector2(TutorialSprites.HINT_RING_SIZE);
+        ring.Size = new Vector2(ringSize);
         ring.Color = color;
-        ring.SortingOrder = ORDER_RING;
+        ring.SortingOrder = ringOrder;
         var arrowObject = scene.CreateObject("Arrow", aim.Transform);
-        arrowObject.Transform.LocalPosition = new Vector3(0f, ARROW_Y, 0f);
+        arrowObject.Transform.LocalPosition = new Vector3(0f, arrowY, 0f);
         var arrow = arrowObject.AddComponent<SpriteRenderer>();
         arrow.Sprite = scene.World.Sprites.Find(TutorialSprites.HINT_ARROW);
         arrow.Size = new Vector2(TutorialSprites.HINT_ARROW_WIDTH, TutorialSprites.HINT_ARROW_HEIGHT);
         arrow.Color = color;
-        arrow.SortingOrder = ORDER_ARROW;
+        arrow.SortingOrder = Math.Max(ORDER_ARROW, ringOrder + 1);
         aim.SetActive(false);
         return aim;
     }

@@ -38,9 +38,30 @@ public sealed class SquaredGrid : Component, IGrid
 
     public void GenerateField(Collider[]? collidersToIgnore)
     {
+        var blockers = FindBlockers();
+        var model = new Node[blockers.GetLength(0), blockers.GetLength(1)];
+        for (var x = 0; x < model.GetLength(0); x++)
+        {
+            for (var y = 0; y < model.GetLength(1); y++)
+            {
+                var c = blockers[x, y];
+                var walkable = c is null || (collidersToIgnore is not null && Array.IndexOf(collidersToIgnore, c) >= 0);
+                model[x, y] = new Node(walkable, x, y);
+            }
+        }
+        Model = model;
+    }
+
+    /// <summary>
+    /// What blocks each cell, [count x, count y]: the earliest registered collider on the mask that overlaps the cell's
+    /// circle, or null for a free cell. The walkability for any set of ignored colliders follows from this one scan: a
+    /// cell is free when its blocker is null or one of them.
+    /// </summary>
+    public Collider?[,] FindBlockers()
+    {
         _field = FieldOrThrow();
         var count = _field.Size;
-        var model = new Node[count.X, count.Y];
+        var blockers = new Collider?[count.X, count.Y];
         var radius = _field.CellSize.X / 2f;
         // Scans run while authoring, right after objects were built or moved: the index must see them where they are.
         World.Physics.SyncTransforms();
@@ -49,12 +70,10 @@ public sealed class SquaredGrid : Component, IGrid
             for (var y = 0; y < count.Y; y++)
             {
                 var w = _field.GetWorldFromField(x, y, 0, Field.Field.ReturningOption.Default);
-                var c = World.Physics.OverlapCircle(new Vector2(w.X, w.Y), radius, _collisionTestMask);
-                var walkable = c is null || (collidersToIgnore is not null && Array.IndexOf(collidersToIgnore, c) >= 0);
-                model[x, y] = new Node(walkable, x, y);
+                blockers[x, y] = World.Physics.OverlapCircle(new Vector2(w.X, w.Y), radius, _collisionTestMask);
             }
         }
-        Model = model;
+        return blockers;
     }
 
     public Node[] GetNeighbours(Node node)

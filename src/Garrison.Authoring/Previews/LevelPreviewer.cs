@@ -1,11 +1,13 @@
 using Garrison.Engine;
 using Garrison.Engine.Injection;
+using Garrison.Engine.Rendering;
 
 namespace Garrison.Authoring;
 
 /// <summary>
 /// Walks the level list for the previews: it lets each level settle on the field for a few frames, asks for
-/// its picture, then announces the next level, until every level of the list has had its turn.
+/// its picture, then announces the next level, until every level of the list has had its turn. The field is
+/// framed as in a match, not as the menu previews it.
 /// </summary>
 public sealed class LevelPreviewer : Component
 {
@@ -48,5 +50,11 @@ public sealed class LevelPreviewer : Component
             _levels.Load(_index);
     }
 
-    private void OnLevelChanged(LevelInfo level) => _framesOnField = 0;
+    // The menu may have come up meanwhile and asked for its own framing.
+    private void OnLevelChanged(LevelInfo level)
+    {
+        _framesOnField = 0;
+        if (Camera.Main(World)?.GetComponent<FieldFraming>() is { } framing)
+            framing.IsPreview = false;
+    }
 }

@@ -55,16 +55,7 @@ public static class RouteGeneration
             var points = pathfinder.FindPath(from, to).World;
             if (points.Length == 0)
                 holder.World.Log.Error(nameof(PathHolder), string.Format(CultureInfo.InvariantCulture, "Path not found from {0} to {1}", holder.GameObject.Name, target.Name));
-            var nodes = new List<PathNode>(Math.Max(2, points.Length)) { new(from, from) };
-            for (var i = 1; i < points.Length - 1; i++)
-            {
-                var d = Vector3.Normalize(points[i + 1] - points[i]);
-                var right = EdgePoint(holder, points[i], PathHolder.RotateVectorByAngle(d, -90f));
-                var left = EdgePoint(holder, points[i], PathHolder.RotateVectorByAngle(d, 90f));
-                nodes.Add(new PathNode(left, right, Vector3.Zero));
-            }
-            nodes.Add(new PathNode(to, to));
-            return nodes.ToArray();
+            return Corridor(holder.World.Physics, holder.CastMask, from, to, points);
         }
 
         /// <summary>Rebuilds the routes with an A* search on the level's grid (on this object, a parent, or a parent's "Grid" child).</summary>
@@ -79,10 +70,32 @@ public static class RouteGeneration
         }
     }
 
-    private static Vector3 EdgePoint(PathHolder holder, Vector3 point, Vector3 direction)
+    /// <summary>
+    /// The route along found cell points: <paramref name="from"/> and <paramref name="to"/> in place of the first and
+    /// the last point, every inner point widened to a cross-section of up to one unit a side, cut short by the colliders
+    /// of <paramref name="castMask"/>. No points give the straight two-node route. It only queries the physics index,
+    /// so searches on worker threads may build their routes at the same time.
+    /// </summary>
+    internal static PathNode[] Corridor(PhysicsWorld physics, LayerMask castMask, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> points)
     {
-        var hit = holder.World.Physics.Raycast(new Vector2(point.X, point.Y), new Vector2(direction.X, direction.Y),
-            PathHolder.MAX_SPAWN_LEN_ONE_DIRECTION, holder.CastMask, out var found);
+        ArgumentNullException.ThrowIfNull(physics);
+        var nodes = new PathNode[Math.Max(2, points.Length)];
+        nodes[0] = new PathNode(from, from);
+        for (var i = 1; i < points.Length - 1; i++)
+        {
+            var d = Vector3.Normalize(points[i + 1] - points[i]);
+            var right = EdgePoint(physics, castMask, points[i], PathHolder.RotateVectorByAngle(d, -90f));
+            var left = EdgePoint(physics, castMask, points[i], PathHolder.RotateVectorByAngle(d, 90f));
+            nodes[i] = new PathNode(left, right, Vector3.Zero);
+        }
+        nodes[^1] = new PathNode(to, to);
+        return nodes;
+    }
+
+    private static Vector3 EdgePoint(PhysicsWorld physics, LayerMask castMask, Vector3 point, Vector3 direction)
+    {
+        var hit = physics.Raycast(new Vector2(point.X, point.Y), new Vector2(direction.X, direction.Y),
+            PathHolder.MAX_SPAWN_LEN_ONE_DIRECTION, castMask, out var found);
         return hit ? new Vector3(found.Point.X, found.Point.Y, 0f) : point + direction * PathHolder.MAX_SPAWN_LEN_ONE_DIRECTION;
     }
 
@@ -113,6 +126,7 @@ public static class RouteGeneration
         return all;
     }
 
-    private static Collider? FootprintOf(Building building) =>
+    /// <summary>The collider of the building's own footprint, which its routes may cross.</summary>
+    internal static Collider? FootprintOf(Building building) =>
         building.Transform.Find(BuildingFactory.COLLIDER_CHILD_NAME)?.GameObject.GetComponent<Collider>();
 }

@@ -18,6 +18,12 @@ namespace Garrison.Engine.Content;
 /// </summary>
 public sealed class ContentStore
 {
+    private const string FILE_NOT_FOUND = "file not found";
+    private const string FOLDER_NOT_FILE = "the path names a folder, not a file";
+
+    // As many as the kernel follows before it gives up on a path.
+    private const int MAX_LINKS = 40;
+
     // Authored files are held to a stricter reading than the game's own options ask for.
     private static readonly ConditionalWeakTable<JsonSerializerOptions, JsonSerializerOptions> s_strictOptions = new();
 
@@ -173,8 +179,39 @@ public sealed class ContentStore
 
     public bool Exists(string relativePath) => File.Exists(GetFullPath(relativePath));
 
-    /// <summary>The full path of a content file, for tools that write content; throws <see cref="ContentException"/> for a path outside the content folder.</summary>
-    public string GetFullPath(string relativePath) => Path.Combine(Root, Normalize(relativePath));
+    /// <summary>
+    /// The full path of a content file, for tools that write content; throws <see cref="ContentException"/> for a path
+    /// outside the content folder, written or through a link.
+    /// </summary>
+    public string GetFullPath(string relativePath)
+    {
+        var path = Normalize(relativePath);
+        var full = Path.Combine(Root, path);
+        RequireInside(path, full);
+        return full;
+    }
+
+    /// <summary>
+    /// What keeps <paramref name="relativePath"/> from being read as a file of the content folder, in the words a
+    /// load would use ("file not found", "the path names a folder, not a file", a path or a link that leads out of
+    /// the folder), or null when nothing does. Content that names other files checks them with it, so that a bad
+    /// entry is reported where it is written.
+    /// </summary>
+    public string? FindFileProblem(string relativePath)
+    {
+        string full;
+        try
+        {
+            full = GetFullPath(relativePath);
+        }
+        catch (ContentException e)
+        {
+            return e.Problems[0].Message;
+        }
+        if (Directory.Exists(full))
+            return FOLDER_NOT_FILE;
+        return File.Exists(full) ? null : FILE_NOT_FOUND;
+    }
 
     /// <summary>How messages name a file of this store, e.g. "content/levels/level_01.json".</summary>
     public string DisplayPath(string relativePath) =>
@@ -227,6 +264,68 @@ public sealed class ContentStore
         return relative;
     }
 
+    /// <summary>Refuses a file that a link, on the way or at the end, takes out of the content folder: the written path alone stays inside.</summary>
+    private void RequireInside(string path, string full)
+    {
+        string real, root;
+        try
+        {
+            real = RealPath(full);
+            root = RealPath(Root);
+        }
+        catch (IOException e)
+        {
+            throw new ContentException(DisplayPath(path), $"cannot follow the path: {e.Message}", e);
+        }
+        if (real != root && !real.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ContentException(DisplayPath(path), $"the path is a link that leads out of the content folder ({DisplayName})");
+    }
+
+    /// <summary>
+    /// The path with every link along it followed, one name at a time as the file system does it, so that a
+    /// "../" after a link climbs from where the link leads. Names that do not exist are kept as they are.
+    /// </summary>
+    private static string RealPath(string full)
+    {
+        var root = Path.GetPathRoot(full) ?? "";
+        var pending = new Stack<string>();
+        PushNames(pending, full[root.Length..]);
+        var current = root;
+        var links = 0;
+        while (pending.TryPop(out var name))
+        {
+            if (name == ".")
+                continue;
+            if (name == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+            var next = Path.Combine(current, name);
+            if (new FileInfo(next).LinkTarget is not { } target)
+            {
+                current = next;
+                continue;
+            }
+            if (++links > MAX_LINKS)
+                throw new IOException($"more than {MAX_LINKS} links on the way to '{full}'");
+            if (Path.IsPathRooted(target))
+            {
+                current = Path.GetPathRoot(target) ?? root;
+                target = target[current.Length..];
+            }
+            PushNames(pending, target);
+        }
+        return current;
+    }
+
+    private static void PushNames(Stack<string> pending, string path)
+    {
+        var names = path.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
+        for (var i = names.Length - 1; i >= 0; i--)
+            pending.Push(names[i]);
+    }
+
     private bool TryGetLoad<T>(ContentReference<T> reference, [NotNullWhen(true)] out Task<T>? load)
     {
         load = null;
@@ -250,23 +349,35 @@ public sealed class ContentStore
         return load is not null;
     }
 
-    private T Read<T>(string path, JsonTypeInfo<T> typeInfo)
+    /// <summary>The bytes of a content file as they are, uncached, for tools that rewrite it; problems as a load reports them.</summary>
+    /// <exception cref="ContentException">The path is not that of a readable file inside the content folder.</exception>
+    public byte[] ReadAllBytes(string relativePath) => ReadBytes(Normalize(relativePath));
+
+    private T Read<T>(string path, JsonTypeInfo<T> typeInfo) => Parse(ReadBytes(path), typeInfo, DisplayPath(path));
+
+    private byte[] ReadBytes(string path)
     {
         var file = DisplayPath(path);
+        var full = Path.Combine(Root, path);
+        RequireInside(path, full);
         byte[] bytes;
         try
         {
-            bytes = _readFile(Path.Combine(Root, path));
+            bytes = _readFile(full);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new ContentException(file, "file not found", e);
+            throw new ContentException(file, FILE_NOT_FOUND, e);
+        }
+        catch (UnauthorizedAccessException e) when (Directory.Exists(full))
+        {
+            throw new ContentException(file, FOLDER_NOT_FILE, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, $"cannot read the file: {e.Message}", e);
         }
-        return Parse(bytes, typeInfo, file);
+        return bytes;
     }
 
     private static void Check(IValidatable content, string file)

@@ -13,6 +13,7 @@ namespace Garrison.Engine;
 /// <list type="number">
 /// <item>clock,</item>
 /// <item>input,</item>
+/// <item>work posted to the main thread from other threads,</item>
 /// <item>Start of the components that became active since the last frame,</item>
 /// <item>physics sync (colliders take up the positions their objects have now),</item>
 /// <item>Update,</item>
@@ -34,6 +35,7 @@ public sealed class World
     private List<Component> _componentDestroyQueue = new();
     private List<GameObject> _destroyingObjects = new();
     private List<Component> _destroyingComponents = new();
+    private readonly List<Action> _afterShutdown = new();
     private bool _updatersDirty;
     private bool _lateUpdatersDirty;
 
@@ -46,6 +48,7 @@ public sealed class World
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();
         Sprites = new SpriteRegistry(Log);
+        MainThread = new MainThreadQueue(Log);
     }
 
     public Clock Clock { get; } = new();
@@ -63,6 +66,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Where other threads leave work for the main thread; it runs early in the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Where input comes from each frame: the window, a test script, or nothing (headless).</summary>
     public IInputSource? InputSource { get; set; }
@@ -92,6 +98,9 @@ public sealed class World
     public bool IsStepping { get; private set; }
 
     public int ComponentCount => _updaters.Count;
+
+    /// <summary>Something asked the game to end; the host stops stepping after the current frame.</summary>
+    public bool IsQuitRequested { get; private set; }
 
     /// <summary>
     /// Routines or scene builds wait for tasks still running on other threads. A headless loop that must give
@@ -143,6 +152,39 @@ public sealed class World
         Scenes.PersistentScene.AddRoot(go);
     }
 
+    /// <summary>
+    /// Asks the host to end the game after this frame. <paramref name="afterShutdown"/>, when given, runs in
+    /// <see cref="Shutdown"/> once every scene is gone, so that nothing the scenes still do on their way out comes
+    /// after it (wiping stored data must be the very last write).
+    /// </summary>
+    public void Quit(Action? afterShutdown = null)
+    {
+        IsQuitRequested = true;
+        if (afterShutdown is not null)
+            _afterShutdown.Add(afterShutdown);
+    }
+
+    /// <summary>
+    /// Ends the game the way the host does when it stops: every scene is unloaded, the persistent one last, so
+    /// their components' OnDisable and OnDestroy run; then the work handed to <see cref="Quit"/> runs, in order.
+    /// </summary>
+    public void Shutdown()
+    {
+        Scenes.UnloadAll();
+        foreach (var action in _afterShutdown)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(nameof(World), e);
+            }
+        }
+        _afterShutdown.Clear();
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
@@ -151,6 +193,7 @@ public sealed class World
         {
             Clock.Advance(deltaSeconds);
             InputSource?.Poll(Input, Screen);
+            MainThread.RunPending();
             RunPendingStarts();
             Physics.SyncTransforms();
             RunUpdates(_updaters, ref _updatersDirty, late: false);

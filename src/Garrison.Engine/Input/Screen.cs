@@ -1,6 +1,10 @@
 namespace Garrison.Engine.Input;
 
-/// <summary>The drawing surface: its size in pixels, kept up to date by the backend on every resize.</summary>
+/// <summary>
+/// The drawing surface: its size in pixels, kept up to date by the backend on every resize; the framebuffer
+/// behind it, which can be larger on a high-density display (<see cref="RenderWidth"/>, <see cref="RenderHeight"/>); and
+/// the strip at its bottom that a layer of the platform keeps for itself (an ad banner), which the cameras leave free.
+/// </summary>
 public sealed class Screen
 {
     public const int DEFAULT_WIDTH = 540;
@@ -9,4 +13,19 @@ public sealed class Screen
     public int Width { get; set; } = DEFAULT_WIDTH;
 
     public int Height { get; set; } = DEFAULT_HEIGHT;
+
+    /// <summary>The framebuffer's width in pixels; headless runs keep the default.</summary>
+    public int RenderWidth { get; set; } = DEFAULT_WIDTH;
+
+    public int RenderHeight { get; set; } = DEFAULT_HEIGHT;
+
+    /// <summary>Pixels at the bottom of the surface kept clear of the world; never negative.</summary>
+    public int ReservedBottom
+    {
+        get;
+        set => field = Math.Max(0, value);
+    }
+
+    /// <summary>The height the world's view fills, from the top: the surface less the reserved strip, at least one pixel.</summary>
+    public int ViewHeight => Math.Max(1, Height - ReservedBottom);
 }

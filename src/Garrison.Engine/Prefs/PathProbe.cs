@@ -16,10 +16,11 @@ internal static partial class PathProbe
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
     private const int ELOOP = 40;
-    private const int S_IFMT = 0xF000;
-    private const int S_IFREG = 0x8000;
-    private const int S_IFDIR = 0x4000;
-    private const int S_IFLNK = 0xA000;
+    // The file-type bits of st_mode: S_IFMT and the S_IFREG, S_IFDIR and S_IFLNK values under it.
+    private const int MODE_TYPE_MASK = 0xF000;
+    private const int MODE_REGULAR = 0x8000;
+    private const int MODE_DIRECTORY = 0x4000;
+    private const int MODE_LINK = 0xA000;
 
     public static PathKind Probe(string path)
     {
@@ -33,12 +34,12 @@ internal static partial class PathProbe
         {
             if (!TryMode(path, followLinks: false, out var mode, out var error))
                 return error is ENOENT or ENOTDIR ? PathKind.Missing : PathKind.Unknown;
-            if ((mode & S_IFMT) == S_IFLNK && !TryMode(path, followLinks: true, out mode, out error))
+            if ((mode & MODE_TYPE_MASK) == MODE_LINK && !TryMode(path, followLinks: true, out mode, out error))
                 return error is ENOENT or ENOTDIR or ELOOP ? PathKind.DanglingLink : PathKind.Unknown;
-            return (mode & S_IFMT) switch
+            return (mode & MODE_TYPE_MASK) switch
             {
-                S_IFREG => PathKind.File,
-                S_IFDIR => PathKind.Folder,
+                MODE_REGULAR => PathKind.File,
+                MODE_DIRECTORY => PathKind.Folder,
                 _ => PathKind.Special,
             };
         }

@@ -5,7 +5,8 @@ namespace Garrison.Engine.Rendering;
 /// <summary>
 /// An orthographic camera looking down the view axis from its transform's position. The first enabled
 /// camera of a world is its main camera (<see cref="Main"/>); the frame collector takes the view centre,
-/// the half height and the background from it.
+/// the half height and the background from it. The view fills the screen above its reserved strip
+/// (<see cref="Input.Screen.ReservedBottom"/>), so nothing of the world hides under a banner.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -53,7 +54,7 @@ public sealed class Camera : Component
         get
         {
             var screen = World.Screen;
-            var aspect = Math.Max(1, screen.Width) / (float)Math.Max(1, screen.Height);
+            var aspect = Math.Max(1, screen.Width) / (float)screen.ViewHeight;
             return MinHalfWidth > 0f ? MathF.Max(_orthographicSize, MinHalfWidth / aspect) : _orthographicSize;
         }
     }
@@ -61,7 +62,7 @@ public sealed class Camera : Component
     /// <summary>Half the width of the view as drawn on the world's screen.</summary>
     public float HalfWidth => Projection.HalfWidth;
 
-    public ViewProjection Projection => new(Center, HalfHeight, World.Screen.Width, World.Screen.Height);
+    public ViewProjection Projection => new(Center, HalfHeight, World.Screen.Width, World.Screen.ViewHeight);
 
     /// <summary>The screen pixel (y down) where the world point appears.</summary>
     public Vector2 WorldToScreen(Vector3 world) => Projection.WorldToScreen(new Vector2(world.X, world.Y));

@@ -17,6 +17,7 @@ public sealed class FrameCollector
     {
         var list = List;
         list.Clear();
+        list.ViewHeightShare = world.Screen.ViewHeight / (float)Math.Max(1, world.Screen.Height);
         if (world.Cameras.Main is { } camera)
         {
             list.Background = camera.Background;

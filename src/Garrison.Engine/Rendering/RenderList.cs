@@ -20,6 +20,9 @@ public sealed class RenderList
 
     public float CameraHalfHeight { get; set; } = 5f;
 
+    /// <summary>The share of the surface's height, from the top, that the world's view fills (the rest is a reserved strip).</summary>
+    public float ViewHeightShare { get; set; } = 1f;
+
     public int WorldCount => _world.Count;
 
     public int ScreenCount => _screen.Count;

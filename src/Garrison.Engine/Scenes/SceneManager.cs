@@ -30,6 +30,22 @@ public sealed class SceneManager
     /// <summary>Objects moved here survive the unloading of the scene they came from.</summary>
     public Scene PersistentScene => _persistent ??= CreatePersistent();
 
+    /// <summary>
+    /// Gives the persistent scene the services of the whole run, so that what lives there for the whole run (the
+    /// platform's services) is filled from a container like any scene's components. Only once, and before the
+    /// first component is added there.
+    /// </summary>
+    public void ProvidePersistentServices(IServiceProvider services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var scene = PersistentScene;
+        if (scene.Services is not null)
+            throw new InvalidOperationException("The persistent scene already has its services.");
+        if (scene.RootObjects.Count > 0)
+            throw new InvalidOperationException("The persistent scene's services must come before its first object.");
+        scene.Services = services;
+    }
+
     /// <summary>A scene build is waiting for a task that has not completed.</summary>
     public bool HasPendingTasks
     {
@@ -104,6 +120,22 @@ public sealed class SceneManager
         var scene = GetScene(name);
         if (scene is null)
             return false;
+        Unload(scene);
+        return true;
+    }
+
+    /// <summary>Unloads every loaded scene, the latest first and the persistent scene last; the game is ending.</summary>
+    public void UnloadAll()
+    {
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+            if (i < _loaded.Count && _loaded[i] != _persistent)
+                Unload(_loaded[i]);
+        if (_persistent is { } persistent && _loaded.Contains(persistent))
+            Unload(persistent);
+    }
+
+    private void Unload(Scene scene)
+    {
         foreach (var root in scene.RootObjects.ToArray())
             root.DestroyNow();
         scene.IsUnloaded = true;
@@ -113,7 +145,6 @@ public sealed class SceneManager
             ActiveScene = _loaded.FirstOrDefault(s => s != _persistent);
         (scene.Services as IDisposable)?.Dispose();
         SceneUnloaded?.Invoke(scene);
-        return true;
     }
 
     internal void Step()

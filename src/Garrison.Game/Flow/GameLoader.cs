@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using System.Text.Json;
 using Garrison.Engine;
+using Garrison.Engine.Diagnostics;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Routines;
@@ -10,9 +12,11 @@ using Tolvek.Extensions;
 /// <summary>
 /// The start-up screen: it loads the tutorial scene on a first start (or the main scene once the tutorial is
 /// done) beside itself, behind a progress bar, and hides the loading screen when the scene is up, for the main
-/// scene only once its first level object is on the field.
+/// scene only once its first level object is on the field. A load that is over in a blink would only flash the
+/// screen, so it can be held for <see cref="MinimumShowSeconds"/> (the bar filling over that time) and faded out
+/// over <see cref="FadeOutSeconds"/>.
 /// </summary>
-public sealed class GameLoader : Component
+public sealed class GameLoader : Component, IStateContributor
 {
     public const string TUTOR_COMPLETE_KEY = "tutor_complete";
     public const string TUTORIAL_SCENE_NAME = "TutorialScene";
@@ -35,6 +39,8 @@ public sealed class GameLoader : Component
     private string _versionPrefix = "v";
     private bool _alwaysLoadTutorial;
     private string _applicationVersion = DefaultVersion();
+    private float _minimumShowSeconds;
+    private float _fadeOutSeconds;
 
     /// <summary>Authored: the loading screen's views, hidden when loading is done.</summary>
     public IList<UIElement> LoadingScreen => _loadingScreen;
@@ -76,6 +82,20 @@ public sealed class GameLoader : Component
         set => _alwaysLoadTutorial = value;
     }
 
+    /// <summary>Authored: the least real time the screen stays up for one load; 0 hides it as soon as the scene is up.</summary>
+    public float MinimumShowSeconds
+    {
+        get => _minimumShowSeconds;
+        set => _minimumShowSeconds = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>Authored: real seconds over which the screen fades out once loading is done; 0 hides it at once.</summary>
+    public float FadeOutSeconds
+    {
+        get => _fadeOutSeconds;
+        set => _fadeOutSeconds = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
     /// <summary>The version text the label shows after <see cref="VersionPrefix"/>; set it before the object wakes.</summary>
     public string ApplicationVersion
     {
@@ -104,15 +124,24 @@ public sealed class GameLoader : Component
     public void DisableLoadingScreen()
     {
         foreach (var view in _loadingScreen)
+        {
             view.Visible = false;
+            view.Alpha = 1f;
+        }
     }
 
     /// <summary>The tutorial's end brings the loading screen back, which then loads the main scene.</summary>
     public void OnTutorCompleted()
     {
         foreach (var view in _loadingScreen)
+        {
+            view.Alpha = 1f;
             view.Visible = true;
+        }
     }
+
+    /// <summary>Adds "loadingScreen": whether any view of the loading screen is up (it takes every press while it is).</summary>
+    public void WriteState(Utf8JsonWriter writer) => writer.WriteBoolean("loadingScreen", _loadingScreen.Any(v => v.Visible));
 
     protected override void Awake()
     {
@@ -127,6 +156,7 @@ public sealed class GameLoader : Component
 
     private IEnumerator Loading(string sceneName, bool isWaitForFirstLevel)
     {
+        var shownSince = World.Clock.UnscaledTime;
         var scenes = World.Scenes;
         if (scenes.IsLoaded(TUTORIAL_SCENE_NAME))
             scenes.UnloadScene(TUTORIAL_SCENE_NAME);
@@ -134,7 +164,7 @@ public sealed class GameLoader : Component
         operation.AllowSceneActivation = false;
         while (!operation.IsDone)
         {
-            SetBar(Math.Clamp(operation.Progress * PROGRESS_SCALE, 0f, 1f));
+            SetBar(Math.Min(Math.Clamp(operation.Progress * PROGRESS_SCALE, 0f, 1f), ShownShare(shownSince)));
             if (operation.Progress >= ACTIVATION_PROGRESS)
                 operation.AllowSceneActivation = true;
             yield return null;
@@ -150,8 +180,35 @@ public sealed class GameLoader : Component
         scenes.ActiveScene = scenes.GetScene(sceneName);
         if (isWaitForFirstLevel)
             yield return new WaitUntil(() => LevelController.IsFirstLoaded);
+        var loaded = _bar?.Value ?? 0f;
+        while (ShownShare(shownSince) < 1f)
+        {
+            SetBar(Math.Max(loaded, ShownShare(shownSince)));
+            yield return null;
+        }
         SetBar(1f);
+        if (_fadeOutSeconds > 0f)
+            yield return FadeOut();
         DisableLoadingScreen();
+    }
+
+    // How much of the minimum showing time has passed, 0 to 1; always 1 without a minimum.
+    private float ShownShare(double shownSince) => _minimumShowSeconds <= 0f
+        ? 1f
+        : (float)Math.Clamp((World.Clock.UnscaledTime - shownSince) / _minimumShowSeconds, 0.0, 1.0);
+
+    private IEnumerator FadeOut()
+    {
+        var start = World.Clock.UnscaledTime;
+        while (true)
+        {
+            var t = (float)Math.Clamp((World.Clock.UnscaledTime - start) / _fadeOutSeconds, 0.0, 1.0);
+            foreach (var view in _loadingScreen)
+                view.Alpha = 1f - t;
+            if (t >= 1f)
+                break;
+            yield return null;
+        }
     }
 
     private void SetBar(float value)

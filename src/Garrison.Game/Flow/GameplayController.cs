@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Text.Json;
 using Garrison.Engine;
+using Garrison.Engine.Diagnostics;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.Routines;
-using Garrison.Engine.Diagnostics;
 using Tolvek.Extensions;
 
 /// <summary>
@@ -33,6 +33,7 @@ public sealed class GameplayController : Component, IStateContributor
     private float _startDelay = 0.5f;
     private float _startLevelTimestamp;
     private bool _isGameStared;
+    private readonly List<Routine> _pendingStarts = [];
 
     public event Action? GameStarted;
 
@@ -72,11 +73,14 @@ public sealed class GameplayController : Component, IStateContributor
         private set => _prefs.SetInt(ABSOLUTE_TRY_NUM_KEY, value);
     }
 
-    /// <summary>Starts a match after the start delay; each call runs its own delayed start.</summary>
+    /// <summary>Starts a match after the start delay; each call runs its own delayed start, and a stop cancels them all.</summary>
     public void StartGame()
     {
         FighterGroupsSystem.Clear();
-        StartRoutine(DelayedStart());
+        _pendingStarts.RemoveAll(static r => !r.IsRunning);
+        var start = StartRoutine(DelayedStart());
+        if (start.IsRunning)
+            _pendingStarts.Add(start);
     }
 
     public void StopWithWin() => EndMatch("win", StopType.Win, countsForRateUs: true);
@@ -92,6 +96,10 @@ public sealed class GameplayController : Component, IStateContributor
     /// </summary>
     public void StopGame(StopType type)
     {
+        // A player who leaves during the start delay must not find the match starting under the menu.
+        foreach (var start in _pendingStarts)
+            StopRoutine(start);
+        _pendingStarts.Clear();
         _isGameStared = false;
         GameStopped?.Invoke(type);
         switch (type)

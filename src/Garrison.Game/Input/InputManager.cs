@@ -93,7 +93,7 @@ public sealed class InputManager : Component
         _buildingHitThisFrame = hit;
         var source = _lastSelectedSourceBuilding;
         var button = GetButtonUnderTouch();
-        if (button is not null && ((hit is not null && hit.IsHudVisible) || (source is not null && source.IsHudVisible)))
+        if (button is not null && (IsOnOpenPanel(button, hit) || IsOnOpenPanel(button, source)))
             return;
         if (button is null && ((source is not null && source != hit) || hit is null))
             DeselectLast();
@@ -152,19 +152,19 @@ public sealed class InputManager : Component
             DeselectLast();
         }
         source = _lastSelectedSourceBuilding;
+        // A source taken by another side while the finger was down is let go whatever the gesture was: kept, the
+        // next drag would aim out of a building that is no longer the player's.
+        if (source is not null && !source.IsFirstPlayer)
+        {
+            DeselectLast();
+            source = null;
+        }
         if (source is not null && target is null)
         {
-            if (source.IsFirstPlayer)
-            {
-                if (_isTapStillOnTheSameBuilding)
-                    source.SwitchHud(true, false);
-                else
-                    DeselectLast();
-            }
-            else if (!_isTapStillOnTheSameBuilding)
-            {
+            if (_isTapStillOnTheSameBuilding)
+                source.SwitchHud(true, false);
+            else
                 DeselectLast();
-            }
         }
         if (_buildingHitThisFrame is not null && _buildingHitThisFrame.IsHudVisible)
         {
@@ -204,17 +204,19 @@ public sealed class InputManager : Component
         return collider?.GameObject.GetComponentInParent<HUDButton>();
     }
 
+    // A button acts on its own building only: the one under the finger must be on the source's open panel.
     private void TryActivateButton()
     {
         var source = _lastSelectedSourceBuilding;
-        if (source is null || !source.IsHudVisible)
-            return;
         var button = GetButtonUnderTouch();
-        if (button is null || !button.Interactable)
+        if (button is null || !IsOnOpenPanel(button, source) || !button.Interactable)
             return;
         button.Click();
         DeselectLast();
     }
+
+    private static bool IsOnOpenPanel(HUDButton button, Building? building) =>
+        building is { IsHudVisible: true, HudBuilding: { } panel } && button.GameObject.GetComponentInParent<HUDBuilding>() == panel;
 
     private void SelectAsSource(Building building)
     {

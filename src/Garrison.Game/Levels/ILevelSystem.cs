@@ -11,6 +11,9 @@ public interface ILevelSystem
     /// <summary>The index of the current level in the sequence.</summary>
     int RawLevelNum { get; }
 
+    /// <summary>The level counter, counted from 0, that keeps counting when the list loops.</summary>
+    int LevelNum { get; }
+
     /// <summary>The shown level number, counted from 1, in decimal.</summary>
     string LevelNumPretty { get; }
 

@@ -33,11 +33,22 @@ public sealed class LevelList : IValidatable
     /// <summary>The length of the looped tail under <see cref="LevelSystem.LevelRepeatingType.Last"/>; a longer tail than the list is the whole list.</summary>
     public int RepeatLast { get; }
 
-    /// <summary>Reads and checks the shipped list; a broken file ends in a <see cref="ContentException"/> naming the file, the JSON path and the problem.</summary>
+    /// <summary>
+    /// Reads and checks the shipped list; a broken file ends in a <see cref="ContentException"/> naming the file, the JSON
+    /// path and the problem. An entry whose level object cannot be read (missing, a folder, outside the content folder)
+    /// is such a problem of the list, reported at the entry.
+    /// </summary>
     public static LevelList Load(ContentStore content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        return content.Load(PATH, LevelListJsonContext.Default.LevelList);
+        var list = content.Load(PATH, LevelListJsonContext.Default.LevelList);
+        var validator = new ContentValidator();
+        for (var i = 0; i < list.Levels.Count; i++)
+            if (content.FindFileProblem(list.Levels[i].LevelObject) is { } problem)
+                validator.At("levels", i).Report("levelObject", $"'{list.Levels[i].LevelObject}': {problem}");
+        if (!validator.IsValid)
+            throw new ContentException(content.DisplayPath(PATH), validator.Problems);
+        return list;
     }
 
     public void Validate(ContentValidator v)

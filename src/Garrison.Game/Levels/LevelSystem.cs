@@ -2,6 +2,7 @@ using System.Globalization;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.UI;
+using Tolvek.DebugTool;
 using Tolvek.Extensions;
 
 /// <summary>
@@ -21,6 +22,8 @@ public sealed class LevelSystem : Singleton<LevelSystem>, ILevelSystem
 
     [Inject] private IPreferenceStore _prefs = null!;
     [Inject] private LevelList _levelList = null!;
+    // Scenes without a match around the level (tests, tools) change it at once.
+    [Inject(Optional = true)] private ILevelChangeGate? _changeGate = null;
 
     private Level[] _levels = [];
     private int _rawLevelNum;
@@ -112,8 +115,6 @@ public sealed class LevelSystem : Singleton<LevelSystem>, ILevelSystem
 
     public void LoadLast() => Load(_rawLevelNum);
 
-    public void ReloadCurrent() => Load(_rawLevelNum);
-
     public void ReloadCurrentFromBeginStage() => Load(_rawLevelNum);
 
     /// <summary>Moves on after a win and stores the position; announces nothing.</summary>
@@ -124,20 +125,34 @@ public sealed class LevelSystem : Singleton<LevelSystem>, ILevelSystem
         SaveCurrent();
     }
 
+    [DTButton("Next Level")]
     public void LoadNext()
     {
+        if (_changeGate?.MayChangeLevel() == false)
+            return;
         Advance();
         LevelNumChanged?.Invoke();
         CreateLevel(_rawLevelNum);
         SaveCurrent();
     }
 
+    [DTButton("Prev Level")]
     public void LoadPrev()
     {
+        if (_changeGate?.MayChangeLevel() == false)
+            return;
         _rawLevelNum = Math.Max(_rawLevelNum - 1, 0);
         LevelNum = Math.Max(LevelNum - 1, 0);
         CreateLevel(_rawLevelNum);
         SaveCurrent();
+    }
+
+    [DTButton("Reload")]
+    public void ReloadCurrent()
+    {
+        if (_changeGate?.MayChangeLevel() == false)
+            return;
+        Load(_rawLevelNum);
     }
 
     /// <summary>Where the sequence goes from <paramref name="nextIndex"/> once it is past the last level.</summary>

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Garrison.Engine;
-using Garrison.Engine.Injection;
 using Garrison.Engine.Diagnostics;
+using Garrison.Engine.Injection;
 
 /// <summary>
 /// The troops of each side: its fighters on the field and the garrisons of its buildings. It tells each side's

@@ -78,12 +78,19 @@ public sealed class HUDBuilding : Component
 
     public int SpawnerCost => _spawnerCost;
 
+    /// <summary>Opens the panel; its buttons show the building's state from the first frame of the opening.</summary>
     public void Show(bool isInstant)
     {
         if (_hudPanel is null)
             return;
         World.Tweens.Kill(_hudPanel);
-        _hudPanel.TweenScale(1f, isInstant ? 0f : _showDuration).SetEase(Ease.OutBack).OnComplete(() => _isVisible = true);
+        RefreshButtons();
+        SetButtonsFindable(true);
+        _hudPanel.TweenScale(1f, isInstant ? 0f : _showDuration).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            _isVisible = true;
+            RefreshButtons();
+        });
     }
 
     /// <summary>Closes the panel; an instant hide leaves <see cref="IsVisible"/> as it was.</summary>
@@ -95,9 +102,14 @@ public sealed class HUDBuilding : Component
         if (isInstant)
         {
             _hudPanel.LocalScale = new Vector3(0f, 0f, _hudPanel.LocalScale.Z);
+            SetButtonsFindable(false);
             return;
         }
-        _hudPanel.TweenScale(0f, _showDuration).SetEase(Ease.InQuad).OnComplete(() => _isVisible = false);
+        _hudPanel.TweenScale(0f, _showDuration).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            _isVisible = false;
+            SetButtonsFindable(false);
+        });
     }
 
     protected override void Awake()
@@ -121,7 +133,21 @@ public sealed class HUDBuilding : Component
 
     protected override void Update()
     {
-        if (!_isVisible || _buildingTypeHandler is null || _population is null)
+        if (_isVisible)
+            RefreshButtons();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hudPanel is not null)
+            World.Tweens.Kill(_hudPanel);
+    }
+
+    // The flags are read by input at the release, possibly before this component's next update: they are set
+    // whenever the panel opens as well as every frame while it is open.
+    private void RefreshButtons()
+    {
+        if (_buildingTypeHandler is null || _population is null)
             return;
         if (_upgradeButton is not null && _buildingTypeHandler.CurrentUpgrader is { } upgrader)
         {
@@ -143,10 +169,11 @@ public sealed class HUDBuilding : Component
         }
     }
 
-    protected override void OnDestroy()
+    private void SetButtonsFindable(bool findable)
     {
-        if (_hudPanel is not null)
-            World.Tweens.Kill(_hudPanel);
+        foreach (var button in (ReadOnlySpan<HUDButton?>)[_upgradeButton, _towerButton, _spawnerButton])
+            if (button is not null)
+                button.Findable = findable;
     }
 
     private static string CostText(UpgradeConfig.BaseInfo? entry, out int cost)

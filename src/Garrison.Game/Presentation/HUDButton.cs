@@ -4,8 +4,9 @@ using Garrison.Engine.Rendering;
 
 /// <summary>
 /// A round button of a building's world-space panel: a disc, an icon and a cost label, with a circle collider
-/// on the "UI" layer so that input finds it through the physics queries. It shrinks to nothing with the panel,
-/// and then no query can hit it.
+/// on the "UI" layer so that input finds it through the physics queries. A panel shrinks to a point when it
+/// closes, and a collider of radius 0 there still touches a query circle, so a closed panel takes its buttons'
+/// colliders out of the queries (<see cref="Findable"/>).
 /// </summary>
 public sealed class HUDButton : Component
 {
@@ -50,6 +51,17 @@ public sealed class HUDButton : Component
 
     /// <summary>The collider input finds the button by.</summary>
     public CircleCollider? Collider => GetComponent<CircleCollider>();
+
+    /// <summary>Whether physics queries can find the button: only while its panel is open or on its way open or closed.</summary>
+    public bool Findable
+    {
+        get => Collider?.Enabled ?? false;
+        set
+        {
+            if (Collider is { } collider)
+                collider.Enabled = value;
+        }
+    }
 
     /// <summary>Clicks the button as a press on it would; false, and no event, when it is not interactable.</summary>
     public bool Click()

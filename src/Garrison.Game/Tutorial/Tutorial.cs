@@ -15,8 +15,10 @@ using Tolvek.SkinSystem;
 /// Runs the three lessons of the tutorial scene: send troops to capture (step 0), upgrade a building, then
 /// capture (step 1), build a tower, live through an attack and capture (step 2). Each step puts its own level
 /// on the field, shows pulsing hints, watches the buildings until the player has done what the step asks and
-/// tells the UI flow graph and analytics how far the player got. At the end the tutorial is marked done and the
-/// loading scene takes over.
+/// tells the UI flow graph and analytics how far the player got. Step 1 also says when its panel is open (its
+/// upgrade button is then pointed at) and, after the upgrade, whether the player outnumbers the outpost yet, so
+/// that no attack fails without a word. At the end the tutorial is marked done; the player's "Play" on the
+/// closing card hands over to the loading scene.
 /// </summary>
 public sealed class Tutorial : Component, IStateContributor
 {
@@ -29,12 +31,23 @@ public sealed class Tutorial : Component, IStateContributor
     public const string STEP0_ATTACK = "Step0Attack";
     public const string STEP0_COMPLETED = "Step0Completed";
     public const string STEP1_STARTED = "Step1Started";
+    public const string STEP1_PANEL_OPENED = "Step1PanelOpened";
+    public const string STEP1_PANEL_CLOSED = "Step1PanelClosed";
     public const string STEP1_UPGRADED = "Step1Upgraded";
     public const string STEP1_DONE_UPGRADE = "Step1DoneUpgrade";
+
+    /// <summary>After the upgrade: the keep does not outnumber the outpost and no troops are on their way; the player should wait.</summary>
+    public const string STEP1_WAIT = "Step1Wait";
+
+    /// <summary>After the upgrade: the keep outnumbers the outpost; the player can attack.</summary>
+    public const string STEP1_READY = "Step1Ready";
     public const string STEP1_COMPLETED = "Step1Completed";
     public const string STEP2_STARTED = "Step2Started";
     public const string STEP2_UPGRADED = "Step2Upgraded";
     public const string STEP2_DONE_ATTACK = "Step2DoneAttack";
+
+    /// <summary>Raised just before "Step2DoneAttack" when the castle's upgrade after the attack took place (and took its troops).</summary>
+    public const string STEP2_CASTLE_UPGRADED = "Step2CastleUpgraded";
     public const string STEP2_COMPLETED = "Step2Completed";
 
     /// <summary>The first half of step 0 ends once the player's building holds this many troops or fewer: it has sent.</summary>
@@ -43,7 +56,6 @@ public sealed class Tutorial : Component, IStateContributor
     public const float PULSE_SCALE = 0.9f;
     public const float PULSE_SECONDS = 0.5f;
     public const float STEP2_ATTACK_SECONDS = 4f;
-    public const float FINISH_SECONDS = 1f;
 
     /// <summary>What <see cref="CurrentStep"/> reads once the last step has ended.</summary>
     public const int DONE_STEP = 3;
@@ -56,6 +68,8 @@ public sealed class Tutorial : Component, IStateContributor
     [Inject] private EventUIDispatcher _dispatcher = null!;
     [Inject] private Analytic _analytic = null!;
     [Inject] private IPreferenceStore _prefs = null!;
+    [Inject] private ForcesBalance _forcesBalance = null!;
+    [Inject(Optional = true)] private DeveloperMode? _developerMode = null;
 
     private ColorSkin? _enemyColorSkin;
     private BuildingSkin? _enemyBuildingSkin;
@@ -69,6 +83,7 @@ public sealed class Tutorial : Component, IStateContributor
     private Building? _step1PlayerBuilding;
     private GameObject? _step1Aim;
     private GameObject? _step1PlayerAim;
+    private GameObject? _step1UpgradeAim;
     private Building? _step2EnemyBuilding;
     private Building? _step2PlayerBuilding;
     private Building? _step2TowerBuilding;
@@ -117,13 +132,14 @@ public sealed class Tutorial : Component, IStateContributor
         _step0Anim = anim;
     }
 
-    /// <summary>Authored: step 1's opponent building and the player's building, with a hint on each.</summary>
-    public void ConfigureStep1(Building enemy, Building player, GameObject aim, GameObject playerAim)
+    /// <summary>Authored: step 1's opponent building and the player's building, with a hint on each, and the hint on the upgrade button of the player's panel.</summary>
+    public void ConfigureStep1(Building enemy, Building player, GameObject aim, GameObject playerAim, GameObject? upgradeAim = null)
     {
         _step1EnemyBuilding = enemy;
         _step1PlayerBuilding = player;
         _step1Aim = aim;
         _step1PlayerAim = playerAim;
+        _step1UpgradeAim = upgradeAim;
     }
 
     /// <summary>Authored: step 2's attacker, the building it attacks and the one to turn into a tower (which <paramref name="playerAim"/> marks).</summary>
@@ -191,13 +207,14 @@ public sealed class Tutorial : Component, IStateContributor
 
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(Key.T))
+        // The developer key skips the tutorial without marking it done.
+        if (_developerMode?.IsOn == true && World.Input.WasKeyPressed(Key.T))
             CompleteTutorial();
     }
 
     protected override void OnDisable()
     {
-        foreach (var hint in new[] { _step0EnemyAim, _step0Anim, _step1Aim, _step1PlayerAim, _step2Aim, _step2PlayerAim })
+        foreach (var hint in new[] { _step0EnemyAim, _step0Anim, _step1Aim, _step1PlayerAim, _step1UpgradeAim, _step2Aim, _step2PlayerAim })
             if (hint is not null)
                 World.Tweens.Kill(hint.Transform);
     }
@@ -286,19 +303,48 @@ public sealed class Tutorial : Component, IStateContributor
         yield return WaitForEndOfFrame.Instance;
 
         Pulse(_step1PlayerAim);
+        // Of the panel's three buttons the one to press is pointed at while the panel is open.
+        var isPanelOpen = false;
         while (player.CurrentLevel == 0)
         {
             FollowPanel(player, _step1PlayerAim);
+            if (player.IsHudVisible != isPanelOpen)
+            {
+                isPanelOpen = player.IsHudVisible;
+                if (isPanelOpen)
+                    Pulse(_step1UpgradeAim);
+                else
+                    StopPulse(_step1UpgradeAim);
+                _dispatcher.Raise(isPanelOpen ? STEP1_PANEL_OPENED : STEP1_PANEL_CLOSED);
+            }
             yield return null;
         }
 
         Report("05_1low-half");
         StopPulse(_step1PlayerAim);
+        StopPulse(_step1UpgradeAim);
         _dispatcher.Raise(STEP1_UPGRADED);
         _dispatcher.Raise(STEP1_DONE_UPGRADE);
         Report("06_1high-half");
         StopPulse(_step1Aim);
-        yield return new WaitWhile(() => enemy.Owner == PlayerType.Second);
+        // The upgrade was paid with troops: an attack right away would fail. The player hears when to wait and
+        // when to go; troops already on their way keep the word as it was until they have arrived.
+        bool? canAttack = null;
+        while (enemy.Owner == PlayerType.Second)
+        {
+            var outnumbers = player.IsFirstPlayer && player.CurrentPopulation > enemy.CurrentPopulation;
+            if (outnumbers && canAttack != true)
+            {
+                canAttack = true;
+                _dispatcher.Raise(STEP1_READY);
+            }
+            else if (!outnumbers && canAttack != false && !player.Spawner.IsSending && _forcesBalance.FreeCount(PlayerType.First) == 0)
+            {
+                canAttack = false;
+                _dispatcher.Raise(STEP1_WAIT);
+            }
+            yield return null;
+        }
         Report("07_1finish");
         _dispatcher.Raise(STEP1_COMPLETED);
     }
@@ -330,7 +376,10 @@ public sealed class Tutorial : Component, IStateContributor
         yield return new WaitForSeconds(STEP2_ATTACK_SECONDS);
 
         Report("10_2high-half");
+        var levelBefore = player.CurrentLevel;
         player.Upgrade();
+        if (player.CurrentLevel > levelBefore)
+            _dispatcher.Raise(STEP2_CASTLE_UPGRADED);
         _dispatcher.Raise(STEP2_DONE_ATTACK);
         yield return new WaitUntil(() => enemy.Owner == PlayerType.First);
 
@@ -338,8 +387,6 @@ public sealed class Tutorial : Component, IStateContributor
         _dispatcher.Raise(STEP2_COMPLETED);
         _prefs.SetBool(TUTOR_COMPLETE_KEY, true);
         _currentStep = DONE_STEP;
-        yield return new WaitForSeconds(FINISH_SECONDS);
-        CompleteTutorial();
     }
 
     // The hint on the player's building makes way for its panel and comes back when the panel has closed.

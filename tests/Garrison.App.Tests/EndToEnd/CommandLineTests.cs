@@ -23,7 +23,8 @@ public sealed class CommandLineTests
         Assert.Equal(2.5, state.GetProperty("gameTime").GetDouble(), 2);
         Assert.Equal(["EngineDemo"], state.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal("DemoNode", state.GetProperty("uiNode").GetString());
-        Assert.False(File.Exists(dump + ".tmp"));
+        // Written through a temporary file that is renamed over it: nothing else is left in the folder.
+        Assert.Equal(["state.json"], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -45,6 +46,35 @@ public sealed class CommandLineTests
         Assert.Contains(buildings, b => b.GetProperty("owner").GetString() == "Second");
         Assert.All(buildings, b => Assert.Contains(b.GetProperty("type").GetString(), new[] { "Spawner", "Tower" }));
         Assert.Equal(["First", "Second", "Third", "Fourth"], state.GetProperty("fighters").EnumerateObject().Select(p => p.Name));
+    }
+
+    [Theory]
+    [InlineData("level_01")]
+    [InlineData("level_04")]
+    [InlineData("level_12")]
+    [InlineData("level_20")]
+    public void The_menu_shows_every_building_with_its_count_between_the_levels_name_and_the_play_button(string level)
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp.File("content"));
+        var list = Path.Combine(content, "levels", "levels.json");
+        File.WriteAllText(list, File.ReadAllText(list).Replace("\"levels/level_01.json\"", $"\"levels/{level}.json\"", StringComparison.Ordinal));
+        var dump = temp.File("state.json");
+        var (code, _, stderr) = GameProcess.Run(
+            ["play", "--headless", "--scene", "MainScene", "--frames", "90", "--data-dir", temp.File("data"), "--content", content, "--state-dump", dump], s_timeout);
+
+        Assert.True(code == 0, stderr);
+        var state = StateDump.Read(dump);
+        Assert.Equal("MenuNode", state.GetProperty("uiNode").GetString());
+        var insets = Scenes.MenuScreen.FieldInsets;
+        foreach (var building in state.GetProperty("buildings").EnumerateArray())
+        {
+            var name = building.GetProperty("name").GetString()!;
+            var (_, roof) = StateDump.BuildingOnWindow(state, name, up: FieldFraming.BUILDING_REACH_UP);
+            var (_, count) = StateDump.BuildingOnWindow(state, name, up: -FieldFraming.BUILDING_REACH_DOWN);
+            Assert.True(roof >= insets.Top, $"{name} of {level} reaches up to y = {roof}, over the level's name and hint (down to {insets.Top})");
+            Assert.True(count <= 960 - insets.Bottom, $"{name}'s count on {level} reaches down to y = {count}, under the play button (from {960 - insets.Bottom})");
+        }
     }
 
     // {dir} is a scratch folder, {file} a file in it. Every case stops before a frame is played.
@@ -74,6 +104,15 @@ public sealed class CommandLineTests
         { ["preview-levels", "-o", "{file}"], 2, "cannot write the previews into '{file}'" },
         { ["play", "--headless", "--frames", "3", "--state-dump", "{dir}"], 2, "--state-dump {dir}: is a folder" },
         { ["play", "--headless", "--frames", "3", "--state-dump", "{file}/state.json"], 2, "--state-dump {file}/state.json: cannot be written" },
+        { ["play", "--headless", "--frames", "3", "--ad-fill", "banner=2"], 2, "--ad-fill: the rate of banner must be a share from 0 to 1, not '2'" },
+        { ["play", "--headless", "--frames", "3", "--ad-fill", "popup=1"], 2, "--ad-fill: 'popup' is not a kind of ad (interstitial, rewarded, banner)" },
+        { ["play", "--headless", "--frames", "3", "--ad-script", "rewarded=watched,soon"], 2, "--ad-script: 'soon' is not one of not-ready, fail-load[:N]" },
+        { ["play", "--headless", "--frames", "3", "--ad-script", "rewarded=fail-load:0"], 2, "--ad-script: 'fail-load:0': the count must be a whole number from 1 to 1000" },
+        { ["play", "--headless", "--frames", "3", "--ad-consent", "maybe"], 2, "--ad-consent must be one of unknown, applies, does-not-apply, not 'maybe'" },
+        { ["play", "--headless", "--frames", "3", "--ad-seconds", "0"], 2, "--ad-seconds must be more than 0 to 600 seconds, not '0'" },
+        { ["play", "--headless", "--frames", "3", "--ad-startup-delay", "-1"], 2, "--ad-startup-delay must be 0 to 600 seconds, not '-1'" },
+        { ["play", "--headless", "--frames", "3", "--ad-auto", "sometimes"], 2, "--ad-auto must be one of off, watch, close, not 'sometimes'" },
+        { ["crash", "--kind", "boom"], 2, "'boom'" },
     };
 
     [Theory]

@@ -5,8 +5,8 @@ namespace Garrison.App.Tests.EndToEnd;
 
 /// <summary>
 /// A first start in the real window under its own Xvfb, played as a newcomer would: the three tutorial steps by
-/// real drags and taps, the menu, a won first level (through the developer key W), the menu showing level 2,
-/// and a restart that keeps it.
+/// real drags and taps (the cards opaque over the field), the closing card's Play, the menu, a won first level
+/// (through the developer key W, so in developer mode), the menu showing level 2, and a restart that keeps it.
 /// </summary>
 public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
 {
@@ -22,8 +22,12 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private static readonly (int X, int Y) s_watchTower = (253, 446);
     private static readonly (int X, int Y) s_stronghold = (155, 269);
     private static readonly (int X, int Y) s_cardNext = (270, 580);
-    private static readonly (int X, int Y) s_play = (270, 890);
+    private static readonly (int X, int Y) s_play = MatchWindowTests.PlayButton;
     private static readonly (int X, int Y) s_continue = (270, 565);
+
+    // The colour of the tutorial's cards, and a point of the first card that the captured farm lies under.
+    private static readonly (int R, int G, int B) s_cardColor = (0x11, 0x18, 0x27);
+    private static readonly (int X, int Y) s_farmUnderCard = (270, 330);
 
     [Fact]
     public void A_fresh_start_teaches_the_three_steps_then_the_menu_plays_level_one_and_keeps_level_two()
@@ -34,19 +38,29 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var data = temp.File("data");
         var title = "garrison-first-" + Guid.NewGuid().ToString("N")[..8];
         using (var game = GameProcess.Start(
-            ["play", "--title", title, "--max-seconds", "170", "--state-dump", dump, "--data-dir", data], xvfb.Environment))
+            ["play", "--title", title, "--max-seconds", "170", "--state-dump", dump, "--data-dir", data, "--dev"], xvfb.Environment))
         {
             Assert.True(game.WaitForLine("READY", s_timeout), game.Stdout + game.Stderr);
             var window = Tool.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], xvfb.Environment).Split('\n')[0];
 
             WaitForNode(dump, "TutorialStep0");
+            // The loading screen takes every press until it has faded.
+            Assert.NotNull(StateDump.WaitFor(dump, st => !st.GetProperty("loadingScreen").GetBoolean(), s_timeout));
             Drag(window, s_castle, s_farm);
             WaitForNode(dump, "TutorialStep0Done");
+            Thread.Sleep(600);
+            var card = temp.File("card.png");
+            Tool.Run("import", ["-window", window, card], xvfb.Environment);
+            var underCard = Tool.Pixel(card, s_farmUnderCard.X, s_farmUnderCard.Y);
+            Assert.True(Math.Abs(underCard.R - s_cardColor.R) + Math.Abs(underCard.G - s_cardColor.G) + Math.Abs(underCard.B - s_cardColor.B) <= 3,
+                $"the farm shows through the card: {underCard}");
             Click(window, s_cardNext);
 
             WaitForNode(dump, "TutorialStep1");
             Click(window, s_castle);
+            WaitForNode(dump, "TutorialStep1Upgrade");
             Click(window, s_keepUpgrade);
+            // After the upgrade the hint says to wait until the keep outnumbers the outpost, then to go.
             WaitForNode(dump, "TutorialStep1Capture");
             Drag(window, s_castle, s_outpost);
             WaitForNode(dump, "TutorialStep1Done");
@@ -55,18 +69,24 @@ public sealed class FirstStartTests(Xvfb xvfb) : IClassFixture<Xvfb>
             WaitForNode(dump, "TutorialStep2");
             Click(window, s_watch);
             Click(window, s_watchTower);
-            WaitForNode(dump, "TutorialStep2Capture");
+            WaitForNode(dump, "TutorialStep2Upgraded");
             Drag(window, s_home, s_stronghold);
             var done = WaitForNode(dump, "TutorialDone");
             Assert.True(done.GetProperty("tutorial").GetProperty("stored").GetBoolean());
+            // The closing card waits for its Play.
+            Thread.Sleep(2500);
+            Assert.Equal("TutorialDone", StateDump.Read(dump).GetProperty("uiNode").GetString());
+            Click(window, s_cardNext);
 
-            var menu = WaitForNode(dump, "MenuNode");
-            Assert.Equal(["LoadingScene", "MainScene"], menu.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
-            Assert.Equal("level_01", menu.GetProperty("level").GetString());
+            // The loading screen goes once the first level is on the field, and takes every press until then.
+            var menu = StateDump.WaitFor(dump, st => st.GetProperty("uiNode").GetString() == "MenuNode" && !st.GetProperty("loadingScreen").GetBoolean(), s_timeout);
+            Assert.True(menu is not null, $"never reached the menu: {File.ReadAllText(dump)}");
+            Assert.Equal(["LoadingScene", "MainScene"], menu!.Value.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+            Assert.Equal("level_01", menu.Value.GetProperty("level").GetString());
 
             Click(window, s_play);
             Assert.NotNull(StateDump.WaitFor(dump, s => s.TryGetProperty("matchRunning", out var m) && m.GetBoolean(), s_timeout));
-            // W is the developer key that wins a running match.
+            // W is the developer key that wins a running match (developer mode only).
             Tool.Run("xdotool", ["mousemove", "--window", window, "300", "300", "sleep", "0.2", "keydown", "w", "sleep", "0.2", "keyup", "w"], xvfb.Environment);
             WaitForNode(dump, "WinNode");
             Click(window, s_continue);

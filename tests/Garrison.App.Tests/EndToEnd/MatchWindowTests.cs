@@ -13,9 +13,12 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
 {
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
 
-    // level_01: the home keep at (0, -3) and the west farm at (-1.8, 0.4); 96 pixels a unit around (270, 480).
+    // Two buildings of level_01; their window points come from the state dump's camera.
     private const string HOME = "HomeKeep";
     private const string FARM = "WestFarm";
+
+    /// <summary>Where the play button stands: above the banner's room.</summary>
+    public static readonly (int X, int Y) PlayButton = (270, 836);
 
     [Fact]
     public void A_drag_from_the_home_keep_sends_its_troops_and_takes_the_neutral_farm()
@@ -30,11 +33,13 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var home = Building(running.Value, HOME);
         Assert.Equal("First", home.GetProperty("owner").GetString());
 
-        Tool.Run("xdotool", ["mousemove", "--window", window, "270", "768", "sleep", "0.2", "mousedown", "1", "sleep", "0.2",
-            "mousemove", "--window", window, "230", "690", "sleep", "0.1",
-            "mousemove", "--window", window, "170", "580", "sleep", "0.1",
-            "mousemove", "--window", window, "120", "480", "sleep", "0.1",
-            "mousemove", "--window", window, "97", "442", "sleep", "0.3", "mouseup", "1"], xvfb.Environment);
+        var from = StateDump.BuildingOnWindow(running.Value, HOME);
+        var to = StateDump.BuildingOnWindow(running.Value, FARM);
+        var drag = new List<string> { "mousemove", "--window", window, $"{from.X}", $"{from.Y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.2" };
+        for (var i = 1; i <= 4; i++)
+            drag.AddRange(["mousemove", "--window", window, $"{from.X + (to.X - from.X) * i / 4}", $"{from.Y + (to.Y - from.Y) * i / 4}", "sleep", "0.1"]);
+        drag.AddRange(["sleep", "0.2", "mouseup", "1"]);
+        Tool.Run("xdotool", drag, xvfb.Environment);
 
         var leaving = StateDump.WaitFor(dump, s => s.GetProperty("fighters").GetProperty("First").GetInt32() > 0, TimeSpan.FromSeconds(20));
         Assert.True(leaving is not null, $"no troops left the keep: {File.ReadAllText(dump)}");
@@ -53,11 +58,11 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         using var temp = new TempFolder();
         var dump = temp.File("state.json");
         var data = temp.File("data");
-        using (var game = StartMainScene("garrison-win-", 60, ["--state-dump", dump, "--data-dir", data], out var window))
+        using (var game = StartMainScene("garrison-win-", 60, ["--state-dump", dump, "--data-dir", data, "--dev"], out var window))
         {
             Assert.NotNull(PressPlay(window, dump));
 
-            // W is the developer key that wins a running match.
+            // W is the developer key that wins a running match (developer mode only).
             Tool.Run("xdotool", ["mousemove", "--window", window, "300", "300", "sleep", "0.2", "keydown", "w", "sleep", "0.2", "keyup", "w"], xvfb.Environment);
             var won = StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "WinNode" && s.GetProperty("rawLevelNum").GetInt32() == 1, TimeSpan.FromSeconds(20));
             Assert.True(won is not null, $"no win: {File.ReadAllText(dump)}");
@@ -129,6 +134,66 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     }
 
     [Fact]
+    public void With_the_home_panel_open_a_tap_where_the_farms_closed_panel_sits_does_nothing_to_the_farm()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp.File("content"));
+        // A farm rich enough for a tower, so that a press reaching its closed panel would turn it into one.
+        var level = Path.Combine(content, "levels", "level_01.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(level))!;
+        foreach (var building in json["buildings"]!.AsArray())
+            if ((string?)building!["name"] == FARM)
+                building["population"] = 30;
+        File.WriteAllText(level, json.ToJsonString());
+        var dump = temp.File("state.json");
+        using var game = StartMainScene("garrison-panel-", 60, ["--state-dump", dump, "--data-dir", temp.File("data"), "--content", content], out var window);
+        var running = PressPlay(window, dump);
+        Assert.True(running is not null, $"the match never started: {File.ReadAllText(dump)}");
+
+        var home = StateDump.BuildingOnWindow(running!.Value, HOME);
+        Click(window, home.X, home.Y);
+        Thread.Sleep(500);
+        // Just above the farm, where its panel's buttons are shrunk to while it is closed.
+        var farmPanel = StateDump.BuildingOnWindow(running.Value, FARM, up: 0.95);
+        Click(window, farmPanel.X, farmPanel.Y);
+        Thread.Sleep(1500);
+
+        var after = StateDump.WaitFor(dump, s => s.GetProperty("gameTime").GetDouble() > running.Value.GetProperty("gameTime").GetDouble() + 2.5,
+            TimeSpan.FromSeconds(10));
+        Assert.True(after is not null, "the dump stopped");
+        var farm = Building(after!.Value, FARM);
+        Assert.Equal(("Spawner", 0, "Neutral"), (farm.GetProperty("type").GetString(), farm.GetProperty("level").GetInt32(), farm.GetProperty("owner").GetString()));
+        Assert.True(farm.GetProperty("population").GetInt32() >= 20, $"the farm paid for something: {farm}");
+        var keep = Building(after.Value, HOME);
+        Assert.Equal(("Spawner", "First"), (keep.GetProperty("type").GetString(), keep.GetProperty("owner").GetString()));
+    }
+
+    [Fact]
+    public void In_a_new_players_first_match_the_first_bot_level_attacks_within_half_a_minute()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        using var game = StartMainScene("garrison-first-bot-", 80, ["--state-dump", dump, "--data-dir", temp.File("data")], out var window);
+        var start = PressPlay(window, dump);
+        Assert.True(start is not null, $"the match never started: {File.ReadAllText(dump)}");
+        Assert.Equal("level_01", start!.Value.GetProperty("level").GetString());
+        Assert.Equal(0, start.Value.GetProperty("bots").GetProperty("botLevel").GetInt32());
+        var startedAt = start.Value.GetProperty("gameTime").GetDouble();
+
+        // The human stays idle: the bot has to come out of its keep by itself.
+        var attacked = StateDump.WaitFor(dump, s =>
+            s.GetProperty("gameTime").GetDouble() - startedAt > 30.0
+            || s.GetProperty("fighters").GetProperty("Second").GetInt32() > 0
+            || Owned(s, "Second") > Owned(start.Value, "Second"), TimeSpan.FromSeconds(60));
+
+        Assert.True(attacked is not null, $"the dump stopped: {File.ReadAllText(dump)}");
+        Assert.True(attacked!.Value.GetProperty("gameTime").GetDouble() - startedAt <= 30.0,
+            $"the bot ({attacked.Value.GetProperty("bots").GetProperty("preset").GetString()}) sat in its keep for half a minute: {File.ReadAllText(dump)}");
+    }
+
+    [Fact]
     public void Every_listed_level_gets_a_preview_picture()
     {
         Assert.True(xvfb.Problem is null, xvfb.Problem);
@@ -141,7 +206,9 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var listed = LevelList.Load(new ContentStore(Path.Combine(AppContext.BaseDirectory, "content"), "content")).Levels
             .Select(l => Path.GetFileNameWithoutExtension(l.LevelObject) + ".png").Distinct().Order();
         Assert.Equal(listed, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        var home = Tool.Pixel(Path.Combine(folder, "level_01.png"), 270, 780);
+        // Framed as in a match; the keep is probed a little below its dark door.
+        var (homeX, homeY) = FieldView.Match("levels/level_01.json").BuildingOf(PlayerType.First, below: 0.125f);
+        var home = Tool.Pixel(Path.Combine(folder, "level_01.png"), homeX, homeY);
         Assert.True(home.B > home.R + 60, $"the home keep of the first level is not drawn: {home}");
     }
 
@@ -156,9 +223,13 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
             ["screenshot", "--scene", "MainScene", "--frames", "60", "-o", png, "--data-dir", temp.File("data")], s_timeout, xvfb.Environment);
 
         Assert.True(code == 0, stdout + stderr);
-        var background = Tool.Pixel(png, 40, 880); // inside the walls that frame the field
-        var home = Tool.Pixel(png, 270, 780);   // the human's blue keep at (0, -3)
-        var enemy = Tool.Pixel(png, 270, 204);  // the opponent's keep at (0, 3)
+        // The menu is up: level 1 as the menu frames it; each keep is probed a little below its dark door.
+        var view = FieldView.Menu("levels/level_01.json");
+        var (homeX, homeY) = view.BuildingOf(PlayerType.First, below: 0.125f);
+        var (enemyX, enemyY) = view.BuildingOf(PlayerType.Second, below: 0.125f);
+        var background = Tool.Pixel(png, 60, 600); // inside the walls that frame the field, clear of every building
+        var home = Tool.Pixel(png, homeX, homeY);   // the human's blue keep
+        var enemy = Tool.Pixel(png, enemyX, enemyY); // the opponent's keep
         Assert.True(background.B < 70 && background.R < 40, $"background {background}");
         Assert.True(home.B > home.R + 60, $"home keep {home} is not blue");
         Assert.NotEqual(home, enemy);
@@ -179,7 +250,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     private JsonElement? PressPlay(string window, string dump)
     {
         Assert.NotNull(StateDump.WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String, s_timeout));
-        Click(window, 270, 890);
+        Click(window, PlayButton.X, PlayButton.Y);
         return StateDump.WaitFor(dump, s => s.GetProperty("matchRunning").GetBoolean(), TimeSpan.FromSeconds(20));
     }
 

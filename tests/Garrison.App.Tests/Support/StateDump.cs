@@ -36,4 +36,22 @@ internal static class StateDump
         }
         return null;
     }
+
+    /// <summary>The window pixel where the world point (<paramref name="x"/>, <paramref name="y"/>) is drawn, by the snapshot's "camera".</summary>
+    public static (int X, int Y) ToWindow(JsonElement state, double x, double y)
+    {
+        var camera = state.GetProperty("camera");
+        var height = camera.GetProperty("viewHeight").GetDouble();
+        var width = camera.GetProperty("screenWidth").GetDouble();
+        var pixelsPerUnit = height / (2.0 * camera.GetProperty("halfHeight").GetDouble());
+        return ((int)Math.Round(width / 2.0 + (x - camera.GetProperty("x").GetDouble()) * pixelsPerUnit),
+            (int)Math.Round(height / 2.0 - (y - camera.GetProperty("y").GetDouble()) * pixelsPerUnit));
+    }
+
+    /// <summary>The window pixel of the building named <paramref name="name"/>, raised by <paramref name="up"/> world units.</summary>
+    public static (int X, int Y) BuildingOnWindow(JsonElement state, string name, double up = 0.0)
+    {
+        var building = state.GetProperty("buildings").EnumerateArray().Single(b => b.GetProperty("name").GetString() == name);
+        return ToWindow(state, building.GetProperty("x").GetDouble(), building.GetProperty("y").GetDouble() + up);
+    }
 }

@@ -129,4 +129,57 @@ public sealed class SceneManagerTests
         Assert.True(op.Failed);
         Assert.Equal(["[SceneManager] Scene 'Nowhere' is not registered."], sink.Lines);
     }
+
+    private sealed class Farewell(List<string> order, string name) : Component
+    {
+        protected internal override void OnDestroy() => order.Add(name);
+    }
+
+    [Fact]
+    public void A_quit_stops_nothing_by_itself_and_shutdown_destroys_every_scene_persistent_last_before_the_quit_work()
+    {
+        var world = new World();
+        var order = new List<string>();
+        world.Scenes.CreateScene("First").CreateObject("a").AddComponent(new Farewell(order, "first"));
+        world.Scenes.CreateScene("Second").CreateObject("b").AddComponent(new Farewell(order, "second"));
+        var kept = world.CreateObject("kept", scene: world.Scenes.GetScene("First"));
+        kept.AddComponent(new Farewell(order, "persistent"));
+        world.DontDestroyOnLoad(kept);
+        world.Step(0.1f);
+
+        world.Quit(() => order.Add("after the scenes"));
+        world.Quit(() => throw new InvalidOperationException("a failing step"));
+        world.Quit(() => order.Add("last"));
+        Assert.True(world.IsQuitRequested);
+        world.Step(0.1f);
+        Assert.Empty(order);
+
+        world.Shutdown();
+
+        Assert.Equal(["second", "first", "persistent", "after the scenes", "last"], order);
+        Assert.Empty(world.Scenes.LoadedScenes);
+    }
+
+    [Fact]
+    public void The_persistent_scene_fills_its_components_from_the_runs_services_which_come_once_and_first()
+    {
+        var world = new World();
+        var services = new ServiceCollection().AddSingleton("run-wide").BuildServiceProvider();
+
+        world.Scenes.ProvidePersistentServices(services);
+        var holder = world.Scenes.PersistentScene.CreateObject("platform").AddComponent<Holder>();
+
+        Assert.Equal("run-wide", holder.Value);
+        Assert.Throws<InvalidOperationException>(() => world.Scenes.ProvidePersistentServices(services));
+        var late = new World();
+        late.Scenes.PersistentScene.CreateObject("early");
+        Assert.Throws<InvalidOperationException>(() => late.Scenes.ProvidePersistentServices(services));
+    }
+
+    private sealed class Holder : Component
+    {
+        [Garrison.Engine.Injection.Inject] private string _value = "";
+
+        public string Value => _value;
+    }
 }

@@ -92,4 +92,23 @@ public sealed class CameraTests
         Assert.Same(first, Camera.Main(world));
         Assert.Null(Camera.Main(new World()));
     }
+
+    [Fact]
+    public void A_reserved_strip_at_the_bottom_leaves_the_whole_view_above_it()
+    {
+        var world = new World();
+        world.Screen.ReservedBottom = 64;
+        var camera = MakeCamera(world, Vector3.Zero, 5f);
+
+        var centre = camera.WorldToScreen(Vector3.Zero);
+        var bottom = camera.WorldToScreen(new Vector3(0f, -5f, 0f));
+        var top = camera.WorldToScreen(new Vector3(0f, 5f, 0f));
+
+        Assert.Equal(new Vector2(270f, 448f), centre);
+        Assert.Equal(896f, bottom.Y, 3);
+        Assert.Equal(0f, top.Y, 3);
+        var list = new FrameCollector().Collect(world);
+        Assert.Equal(896f / 960f, list.ViewHeightShare, 5);
+        Assert.Equal(Vector3.Zero, camera.ScreenToWorld(centre));
+    }
 }

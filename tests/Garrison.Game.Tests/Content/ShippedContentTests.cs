@@ -92,7 +92,7 @@ public sealed class ShippedContentTests
             File.Copy(Path.Combine(ContentFolder.Root, path), Path.Combine(copy, path));
             var (log, sink) = ListSink.NewLog();
             var rebaked = new RouteBaker(new ContentStore(copy, "content"), new World(log: log) { IsPlaying = false }).BakeLevel(path);
-            // A pair without a path is baked as a straight line through whatever stands between them.
+            // A bake says nothing in the log: a pair without a path would have failed it.
             Assert.Empty(sink.Lines);
             Assert.False(rebaked, $"{path} is not what bake-routes makes of it");
             Assert.Equal(File.ReadAllBytes(Path.Combine(ContentFolder.Root, path)), File.ReadAllBytes(Path.Combine(copy, path)));

@@ -55,8 +55,10 @@ public sealed class GameCompleteHandlerTests
         Assert.Empty(_events);
     }
 
-    [Fact]
-    public void The_developer_keys_win_and_lose_a_running_match()
+    [Theory]
+    [InlineData(Garrison.Engine.Input.Key.W, EventUIDispatcher.WIN)]
+    [InlineData(Garrison.Engine.Input.Key.L, EventUIDispatcher.LOSE)]
+    public void In_developer_mode_a_key_ends_the_running_match_and_without_it_the_key_does_nothing(Garrison.Engine.Input.Key key, string expected)
     {
         var world = World();
         world.Load(TestLevels.Level("keys", TestLevels.Building("A", 0f, 0f, PlayerType.First, 5),
@@ -64,8 +66,17 @@ public sealed class GameCompleteHandlerTests
         world.StartMatch();
         var input = new Garrison.Engine.Input.ScriptedInput();
         world.World.InputSource = input;
-        input.Press(Garrison.Engine.Input.Key.L);
+        input.Press(key);
+        world.Step(3);
+        Assert.Equal([EventUIDispatcher.STARTED], _events);
+        Assert.True(world.Gameplay.IsGameStarted);
+
+        input.Release(key);
         world.Step();
-        Assert.Equal(EventUIDispatcher.LOSE, _events[^1]);
+        world.Developer.SetStored(true);
+        input.Press(key);
+        world.Step();
+
+        Assert.Equal([EventUIDispatcher.STARTED, expected], _events);
     }
 }

@@ -111,6 +111,38 @@ public sealed class GameLoaderTests
     }
 
     [Fact]
+    public void A_quick_load_holds_the_screen_for_its_minimum_time_as_the_bar_fills_then_fades_it_out()
+    {
+        var loader = Loader();
+        loader.MinimumShowSeconds = 1.5f;
+        loader.FadeOutSeconds = 0.4f;
+        loader.StartSceneLoading();
+
+        Frames(10);
+        Assert.True(_world.Scenes.IsLoaded(GameLoader.TUTORIAL_SCENE_NAME));
+        Assert.True(_screen.Visible);
+        Assert.True(_bar.Value < 0.25f, $"the bar is at {_bar.Value} after a sixth of a second");
+
+        Frames((int)(1.3f / DT));
+        Assert.True(_screen.Visible);
+        Assert.Equal(1f, _screen.Alpha);
+
+        var alphas = new List<float>();
+        for (var i = 0; i < (int)(0.6f / DT); i++)
+        {
+            Frames(1);
+            if (_screen.Visible)
+                alphas.Add(_screen.Alpha);
+        }
+        Assert.False(_screen.Visible);
+        Assert.Equal(1f, _screen.Alpha);
+        Assert.Contains(alphas, a => a is > 0.2f and < 0.8f);
+        Assert.Equal(alphas.OrderByDescending(a => a), alphas);
+        Assert.Equal(_bars.OrderBy(b => b), _bars);
+        Assert.Equal(1f, _bars[^1]);
+    }
+
+    [Fact]
     public void The_main_scene_keeps_the_screen_up_until_the_first_level_is_on_the_field()
     {
         _prefs.SetBool(GameLoader.TUTOR_COMPLETE_KEY, true);

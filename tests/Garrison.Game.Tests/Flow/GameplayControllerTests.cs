@@ -40,6 +40,26 @@ public sealed class GameplayControllerTests
         Assert.Equal(2, _world.Prefs.GetInt(GameplayController.ABSOLUTE_TRY_NUM_KEY));
     }
 
+    [Theory]
+    [InlineData(EventUIDispatcher.BREAK)]
+    [InlineData(EventUIDispatcher.LOSE)]
+    [InlineData(EventUIDispatcher.WIN)]
+    public void A_stop_during_the_start_delay_cancels_the_start(string stopEvent)
+    {
+        _world.Dispatcher.Raise(EventUIDispatcher.STARTED);
+        _world.StepFor(_world.Gameplay.StartDelay / 2f);
+
+        _world.Dispatcher.Raise(stopEvent);
+        _world.StepFor(_world.Gameplay.StartDelay * 2f);
+
+        Assert.False(_world.Gameplay.IsGameStarted);
+        Assert.DoesNotContain(_calls, c => c.StartsWith("started", StringComparison.Ordinal) || c.StartsWith("pre", StringComparison.Ordinal));
+        Assert.DoesNotContain(_world.AppMetrica.Events, e => e.Name == GameplayController.LEVEL_START_EVENT);
+
+        _world.StartMatch();
+        Assert.True(_world.Gameplay.IsGameStarted);
+    }
+
     [Fact]
     public void The_start_empties_the_group_registry_at_once()
     {

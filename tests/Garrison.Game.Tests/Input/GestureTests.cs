@@ -187,6 +187,30 @@ public sealed class GestureTests
         Assert.False(home.IsHudVisible);
     }
 
+    [Theory]
+    [InlineData("Ally")]
+    [InlineData("Enemy")]
+    [InlineData("Neutral")]
+    public void A_tap_where_a_closed_panel_sits_never_presses_its_buttons(string other)
+    {
+        // Garrisons rich enough for every button, so that a press reaching a closed panel would show.
+        _stage.Load(
+            Building("Home", -2f, 0f, PlayerType.First, 30),
+            Building("Ally", 2f, 0f, PlayerType.First, 30),
+            Building("Enemy", 0f, 3f, PlayerType.Second, 30),
+            Building("Neutral", 0f, -3f, PlayerType.Neutral, 30));
+        var home = Named("Home");
+        var building = Named(other);
+        _stage.OpenPanel(home);
+
+        _stage.Tap(building.HudBuilding!.HudPanel!.Position);
+        _stage.Match.StepFor(0.4f);
+
+        Assert.All(new[] { home, building }, b => Assert.Equal((BuildingTypes.Spawner, 0), (b.CurrentType, b.CurrentLevel)));
+        Assert.True(building.CurrentPopulation >= 30, $"{other} paid {30 - building.CurrentPopulation} troops for a button it never showed");
+        Assert.False(home.IsHudVisible);
+    }
+
     [Fact]
     public void A_press_on_a_button_of_a_panel_still_opening_is_a_press_on_the_field()
     {

@@ -63,17 +63,27 @@ public sealed class InputConditionTests
         Assert.Null(stage.Input.Source);
     }
 
+    /// <summary>What the finger does between the press on the source and the capture of the source.</summary>
+    public enum Gesture
+    {
+        Hold,
+        DragAway,
+        DragBack,
+    }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_source_captured_during_the_drag_sends_nothing(bool backOnSource)
+    [InlineData(Gesture.Hold)]
+    [InlineData(Gesture.DragAway)]
+    [InlineData(Gesture.DragBack)]
+    public void A_source_captured_while_the_finger_is_down_sends_nothing_and_is_let_go_at_the_release(Gesture gesture)
     {
         var stage = Stage(running: true, homeTroops: 0);
         var home = stage["Home"];
         var enemy = stage["Enemy"];
         stage.Press(home);
-        stage.Drag(enemy);
-        if (backOnSource)
+        if (gesture != Gesture.Hold)
+            stage.Drag(enemy);
+        if (gesture == Gesture.DragBack)
             stage.Drag(home);
 
         stage.Match.Arrive(PlayerType.Second, home);
@@ -84,8 +94,16 @@ public sealed class InputConditionTests
 
         Assert.False(home.Spawner.IsSending);
         Assert.False(home.IsSelected);
-        if (backOnSource)
-            Assert.Null(stage.Input.Source);
+        Assert.Null(stage.Input.Source);
         Assert.Null(stage.Input.Target);
+
+        // The next drag from the lost building aims at nothing: no arrow, no route, no marker out of an enemy building.
+        stage.Press(home);
+        stage.Drag(enemy);
+        Assert.Null(stage.Input.Source);
+        Assert.Null(stage.Input.Target);
+        Assert.True(stage.Arrow.IsHiding);
+        Assert.False(stage.Path.LineRenderer.Enabled);
+        stage.Release();
     }
 }

@@ -19,15 +19,17 @@ public sealed class LevelSystemTests
         new(Enumerable.Range(0, count).Select(i => new Level($"l{i}", $"Level {i}", $"levels/l{i}.json")).ToArray(), repeating, numbering, repeatLast);
 
     // A fresh world and scene each time: a reopened game reads only what the shared store kept.
-    private LevelSystem Open(LevelList list, ulong seed = 7)
+    private LevelSystem Open(LevelList list, ulong seed = 7, ILevelChangeGate? gate = null)
     {
         GameStatics.ResetForTests();
         var world = new World(seed);
         world.Log.AddSink(_log);
-        var services = new ServiceCollection()
+        var collection = new ServiceCollection()
             .AddSingleton<IPreferenceStore>(_prefs)
-            .AddSingleton(list)
-            .BuildServiceProvider();
+            .AddSingleton(list);
+        if (gate is not null)
+            collection.AddSingleton(gate);
+        var services = collection.BuildServiceProvider();
         return world.Scenes.CreateScene("Progress", services).CreateObject("Levels").AddComponent<LevelSystem>();
     }
 
@@ -217,6 +219,38 @@ public sealed class LevelSystemTests
 
         Assert.Equal(["l1", "l0", "l0", "l0"], announced);
         Assert.Equal((0, 0), (levels.RawLevelNum, levels.LevelNum));
+    }
+
+    private sealed class Gate(bool open) : ILevelChangeGate
+    {
+        public int Asked { get; private set; }
+
+        public bool MayChangeLevel()
+        {
+            Asked++;
+            return open;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_buttons_ask_the_gate_first_and_a_closed_gate_leaves_the_level_and_the_store_alone(bool open)
+    {
+        var gate = new Gate(open);
+        var levels = Open(List(3), gate: gate);
+        var announced = new List<string>();
+        levels.LevelLoaded += l => announced.Add(l.Id);
+
+        levels.LoadNext();
+        levels.LoadNext();
+        levels.LoadPrev();
+        levels.ReloadCurrent();
+
+        Assert.Equal(4, gate.Asked);
+        Assert.Equal(open ? ["l1", "l2", "l1", "l1"] : [], announced);
+        Assert.Equal(open ? 1 : 0, levels.RawLevelNum);
+        Assert.Equal(open, _prefs.HasKey(LevelSystem.SAVED_LEVEL_RAW_NUM_PREFIX));
     }
 
     [Fact]

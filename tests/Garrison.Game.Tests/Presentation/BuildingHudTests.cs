@@ -102,4 +102,52 @@ public sealed class BuildingHudTests
         var hit = _world.World.Physics.OverlapCircle(new System.Numerics.Vector2(p.X + 0.1f, p.Y), 0.01f, mask);
         Assert.Same(button.Collider, hit);
     }
+
+    /// <summary>How the panel came to be closed.</summary>
+    public enum Closing
+    {
+        NeverOpened,
+        Animated,
+        Instant,
+    }
+
+    [Theory]
+    [InlineData(Closing.NeverOpened)]
+    [InlineData(Closing.Animated)]
+    [InlineData(Closing.Instant)]
+    public void A_closed_panel_has_no_button_where_it_shrank_to(Closing closing)
+    {
+        var building = Load(12);
+        if (closing != Closing.NeverOpened)
+        {
+            building.SwitchHud(true, false);
+            _world.StepFor(0.3f);
+            building.SwitchHud(false, closing == Closing.Instant);
+            _world.StepFor(0.3f);
+        }
+        _world.Step();
+
+        var centre = building.HudBuilding!.HudPanel!.Position;
+        var hit = _world.World.Physics.OverlapCircle(new System.Numerics.Vector2(centre.X, centre.Y), InputManager.BUTTON_TOUCH_RADIUS,
+            Garrison.Engine.Physics.LayerMask.GetMask("UI"));
+        Assert.Null(hit);
+    }
+
+    [Fact]
+    public void Opening_the_panel_sets_the_buttons_for_the_garrison_of_now_before_the_opening_ends()
+    {
+        var building = Load(40);
+        var hud = building.HudBuilding!;
+        building.SwitchHud(true, false);
+        _world.StepFor(0.3f);
+        Assert.True(hud.UpgradeButton!.Interactable);
+        building.SwitchHud(false, false);
+        _world.StepFor(0.3f);
+
+        building.Population.Remove(40);
+        building.SwitchHud(true, false);
+
+        Assert.False(building.IsHudVisible);
+        Assert.Equal((false, false), (hud.UpgradeButton.Interactable, hud.TowerButton!.Interactable));
+    }
 }

@@ -32,6 +32,7 @@ internal sealed class MatchWorld
         Analytic = new Analytic(AppMetrica, EngineAnalytics);
         Content = ContentFolder.Store();
         Factory = new LevelFactory(World, tables ?? TestLevels.Tables());
+        Developer = new DeveloperMode(Prefs, fromCommandLine: false);
 
         var root = Scene.CreateObject("Systems");
         root.SetActive(false);
@@ -51,6 +52,7 @@ internal sealed class MatchWorld
         services.AddSingleton(World);
         services.AddSingleton(Scene);
         services.AddSingleton<IPreferenceStore>(Prefs);
+        services.AddSingleton(Developer);
         services.AddSingleton(Analytic);
         services.AddSingleton<ILevelSystem>(Levels);
         services.AddSingleton<IBotInitializator>(Bots);
@@ -78,6 +80,9 @@ internal sealed class MatchWorld
     public IServiceProvider Services { get; }
 
     public MemoryPreferenceStore Prefs { get; } = new();
+
+    /// <summary>Off, as for a player; a test of the developer keys stores it on.</summary>
+    public DeveloperMode Developer { get; }
 
     public MemoryAnalyticsBackend AppMetrica { get; } = new("AppMetrica");
 

@@ -53,6 +53,7 @@ internal sealed class TutorialStage
         Step0Anim = Hint(0, "Step0Anim");
         Step1Aim = Hint(1, "Step1Aim");
         Step1PlayerAim = Hint(1, "Step1PlayerAim");
+        Step1UpgradeAim = Hint(1, "Step1UpgradeAim");
         Step2Aim = Hint(2, "Step2Aim");
         Step2PlayerAim = Hint(2, "Step2PlayerAim");
 
@@ -62,7 +63,7 @@ internal sealed class TutorialStage
         FieldInjector.InjectHierarchy(host, Match.Services);
         Tutorial.Steps = [.. Levels.Select(l => l.GetComponent<LevelInfo>())];
         Tutorial.ConfigureStep0(Farm, Castle, Step0Aim, Step0Anim);
-        Tutorial.ConfigureStep1(Outpost, Keep, Step1Aim, Step1PlayerAim);
+        Tutorial.ConfigureStep1(Outpost, Keep, Step1Aim, Step1PlayerAim, Step1UpgradeAim);
         Tutorial.ConfigureStep2(Stronghold, Home, Watch, Step2Aim, Step2PlayerAim);
         var skins = Match.Services.GetRequiredService<SkinCatalogue>().Skins;
         Tutorial.SetEnemySkins(skins.OfType<FighterSkin>().First(), skins.OfType<BuildingSkin>().First(), skins.OfType<ColorSkin>().First(s => s.Id == "red"));
@@ -105,6 +106,8 @@ internal sealed class TutorialStage
     public GameObject Step1Aim { get; }
 
     public GameObject Step1PlayerAim { get; }
+
+    public GameObject Step1UpgradeAim { get; }
 
     public GameObject Step2Aim { get; }
 

@@ -32,8 +32,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(
         [
             "Step0Started", "Step0Attack", "Step0Completed",
-            "Step1Started", "Step1Upgraded", "Step1DoneUpgrade", "Step1Completed",
-            "Step2Started", "Step2Upgraded", "Step2DoneAttack", "Step2Completed",
+            "Step1Started", "Step1Upgraded", "Step1DoneUpgrade", "Step1Ready", "Step1Completed",
+            "Step2Started", "Step2Upgraded", "Step2CastleUpgraded", "Step2DoneAttack", "Step2Completed",
         ], _stage.Events.Where(e => e.StartsWith("Step", StringComparison.Ordinal)));
         Assert.Equal(
         [
@@ -41,11 +41,13 @@ public sealed class TutorialTests : IDisposable
             "08_2start", "09_2low-half", "10_2high-half", "11_2finish",
         ], _stage.StepNames);
         Assert.True(_stage.IsStored);
-        Assert.Equal(0, _completed);
-
-        _stage.Match.StepFor(Tutorial.FINISH_SECONDS + 0.1f);
-        Assert.Equal(1, _completed);
         Assert.Equal(Tutorial.DONE_STEP, _stage.Tutorial.CurrentStep);
+
+        // The closing card waits for the player's "Play"; the tutorial does not leave by itself.
+        _stage.Match.StepFor(10f);
+        Assert.Equal(0, _completed);
+        _stage.Tutorial.CompleteTutorial();
+        Assert.Equal(1, _completed);
     }
 
     [Fact]
@@ -125,6 +127,53 @@ public sealed class TutorialTests : IDisposable
         Assert.True(_stage.Match.World.Tweens.IsTweening(_stage.Step1PlayerAim.Transform));
     }
 
+    [Fact]
+    public void While_the_keeps_panel_is_open_its_upgrade_button_is_pointed_at_and_the_hints_hear_of_it()
+    {
+        _stage.Tutorial.Start1Step();
+        _stage.Match.Step(2);
+        Assert.False(_stage.Step1UpgradeAim.ActiveSelf);
+
+        _stage.Keep.SwitchHud(true, false);
+        _stage.Match.StepFor(0.4f);
+        Assert.True(_stage.Step1UpgradeAim.ActiveSelf);
+        Assert.True(_stage.Match.World.Tweens.IsTweening(_stage.Step1UpgradeAim.Transform));
+
+        _stage.Keep.SwitchHud(false, false);
+        _stage.Match.StepFor(0.4f);
+        Assert.False(_stage.Step1UpgradeAim.ActiveSelf);
+
+        _stage.Keep.SwitchHud(true, false);
+        _stage.Match.StepFor(0.4f);
+        _stage.Keep.Upgrade();
+        _stage.Match.Step();
+        Assert.False(_stage.Step1UpgradeAim.ActiveSelf);
+        Assert.Equal(
+            [Tutorial.STEP1_PANEL_OPENED, Tutorial.STEP1_PANEL_CLOSED, Tutorial.STEP1_PANEL_OPENED, Tutorial.STEP1_UPGRADED],
+            _stage.Events.Where(e => e.StartsWith("Step1", StringComparison.Ordinal)).Skip(1).Take(4));
+    }
+
+    [Fact]
+    public void After_a_late_upgrade_the_player_is_told_to_wait_until_the_keep_outnumbers_the_outpost_and_then_to_go()
+    {
+        _stage.Tutorial.Start1Step();
+        // The outpost fills up while the player looks for the upgrade; the upgrade leaves the keep the weaker.
+        _stage.Match.StepFor(20f);
+        _stage.Keep.Upgrade();
+        _stage.Match.Step();
+        Assert.True(_stage.Keep.CurrentPopulation < _stage.Outpost.CurrentPopulation);
+        Assert.Equal(Tutorial.STEP1_WAIT, _stage.Events[^1]);
+
+        _stage.Match.StepUntil(() => _stage.Events[^1] == Tutorial.STEP1_READY, 30f);
+        Assert.True(_stage.Keep.CurrentPopulation > _stage.Outpost.CurrentPopulation);
+
+        // Sending empties the keep, but troops on their way do not bring the word to wait back.
+        _stage.Send(_stage.Keep, _stage.Outpost);
+        _stage.Match.StepUntil(() => _stage.Events.Contains(Tutorial.STEP1_COMPLETED), 30f);
+        Assert.Equal([Tutorial.STEP1_WAIT, Tutorial.STEP1_READY, Tutorial.STEP1_COMPLETED],
+            _stage.Events.SkipWhile(e => e != Tutorial.STEP1_DONE_UPGRADE).Skip(1));
+    }
+
     [Theory]
     [InlineData(PlayerType.First)]
     [InlineData(PlayerType.Third)]
@@ -173,6 +222,7 @@ public sealed class TutorialTests : IDisposable
     public void Key_T_hands_over_to_a_loaded_loading_scene_at_once_without_storing_the_tutorial_as_done()
     {
         _stage.Match.World.Scenes.CreateScene(Tutorial.LOADING_SCENE_NAME);
+        _stage.Match.Developer.SetStored(true);
         _stage.Tutorial.Start0Step();
         _stage.Match.Step();
 
@@ -183,6 +233,20 @@ public sealed class TutorialTests : IDisposable
 
         Assert.Equal(1, _completed);
         Assert.False(_stage.IsStored);
+    }
+
+    [Fact]
+    public void Key_T_does_nothing_for_a_player()
+    {
+        _stage.Match.World.Scenes.CreateScene(Tutorial.LOADING_SCENE_NAME);
+        _stage.Tutorial.Start0Step();
+        _stage.Match.Step();
+
+        _stage.Pointer.Press(Key.T);
+        _stage.Match.Step(3);
+
+        Assert.Equal(0, _completed);
+        Assert.Equal(0, _stage.Tutorial.CurrentStep);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ internal sealed record MatchHudScreen(
     public const float MARGIN = 16f;
     public const float TOP_ROW_HEIGHT = 52f;
 
+    private const float STRIP_GAP = 12f;
+    private const float STRIP_PILL_HEIGHT = STRIP_HEIGHT + 8f;
+
+    /// <summary>The margins the field keeps in a match: below the balance strip, and a little from the other edges.</summary>
+    public static readonly UIPadding FieldInsets = new(8f, MARGIN + TOP_ROW_HEIGHT + STRIP_GAP + STRIP_PILL_HEIGHT + 8f, 8f, 12f);
+
     /// <summary>Builds the HUD, hidden, on <paramref name="canvas"/>, with its components on a new object of <paramref name="scene"/>.</summary>
     public static MatchHudScreen Build(Scene scene, UICanvas canvas)
     {
@@ -32,9 +38,9 @@ internal sealed record MatchHudScreen(
         var leave = root.Add(ScreenStyle.IconButton("LeaveButton", ScreenIcons.Leave(sprites), TOP_ROW_HEIGHT, ScreenStyle.PanelColor));
         leave.Place(UIAnchors.TopLeft, new Vector2(MARGIN, MARGIN), leave.Size);
 
-        var stripTop = MARGIN + TOP_ROW_HEIGHT + 12f;
+        var stripTop = MARGIN + TOP_ROW_HEIGHT + STRIP_GAP;
         var strip = root.Add(ScreenStyle.Pill("BalanceStrip", ScreenStyle.PanelColor, 14f));
-        strip.Place(UIAnchors.TopCenter, new Vector2(0f, stripTop), new Vector2(540f - 2f * MARGIN, STRIP_HEIGHT + 8f));
+        strip.Place(UIAnchors.TopCenter, new Vector2(0f, stripTop), new Vector2(540f - 2f * MARGIN, STRIP_PILL_HEIGHT));
         var back = strip.Add(new UIElement("BalanceBack"));
         back.Stretch(4f, 4f, 4f, 4f);
         var width = strip.Size.X - 8f;

@@ -5,7 +5,7 @@ using Garrison.Engine.UI;
 namespace Garrison.App.Scenes;
 
 /// <summary>The card at the end of a match: the result in its colour, one line about it and the way back to the menu.</summary>
-internal sealed record ResultCard(UIElement Root, Button Button)
+internal sealed record ResultCard(UIElement Root, Label Body, Button Button)
 {
     public static ResultCard Build(UICanvas canvas, string name, string title, Color accent, string text, string buttonText)
     {
@@ -20,6 +20,6 @@ internal sealed record ResultCard(UIElement Root, Button Button)
         var button = card.Add(new Button(buttonText, 30f, name + "Button") { Color = accent, CornerRadius = 18f });
         button.Place(UIAnchors.BottomCenter, new Vector2(0f, -44f), new Vector2(240f, 72f));
         root.Visible = false;
-        return new ResultCard(root, button);
+        return new ResultCard(root, body, button);
     }
 }

@@ -3,7 +3,10 @@ using Garrison.Engine.Rendering;
 
 namespace Garrison.App.Scenes;
 
-/// <summary>The icons of the match screens, painted once per world: a leave arrow, a close cross, a gear, a star and a shield.</summary>
+/// <summary>
+/// The icons of the screens, painted once per world: a leave arrow, a close cross, a back chevron, a gear, a star,
+/// a shield and the play mark of a video.
+/// </summary>
 internal static class ScreenIcons
 {
     private const int SIZE = 64;
@@ -20,6 +23,18 @@ internal static class ScreenIcons
     {
         c.DrawLine(new Vector2(14f, 14f), new Vector2(50f, 50f), 8f, Color.White);
         c.DrawLine(new Vector2(50f, 14f), new Vector2(14f, 50f), 8f, Color.White);
+    }).Id;
+
+    public static int Back(SpriteRegistry sprites) => sprites.Register("icon-back", SIZE, SIZE, c =>
+    {
+        c.DrawLine(new Vector2(40f, 12f), new Vector2(20f, 32f), 8f, Color.White);
+        c.DrawLine(new Vector2(20f, 32f), new Vector2(40f, 52f), 8f, Color.White);
+        c.FillCircle(new Vector2(20f, 32f), 4f, Color.White);
+    }).Id;
+
+    public static int Video(SpriteRegistry sprites) => sprites.Register("icon-video", SIZE, SIZE, c =>
+    {
+        c.FillPolygon([new Vector2(20f, 12f), new Vector2(54f, 32f), new Vector2(20f, 52f)], Color.White);
     }).Id;
 
     public static int Gear(SpriteRegistry sprites) => sprites.Register("icon-gear", SIZE, SIZE, c =>

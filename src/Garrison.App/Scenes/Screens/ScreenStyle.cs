@@ -4,11 +4,12 @@ using Garrison.Engine.UI;
 
 namespace Garrison.App.Scenes;
 
-/// <summary>The look the match screens share: dark translucent panels, round icon buttons and the sides' colours.</summary>
+/// <summary>The look the match screens share: dark translucent pills, opaque cards, round icon buttons and the sides' colours.</summary>
 internal static class ScreenStyle
 {
     public static readonly Color PanelColor = Color.FromHex("#0F172AD9");
-    public static readonly Color CardColor = Color.FromHex("#111827F2");
+    /// <summary>Opaque: nothing of the field, its bright growth marks least of all, may show through a card.</summary>
+    public static readonly Color CardColor = Color.FromHex("#111827");
     public static readonly Color RowColor = Color.FromHex("#1F2937");
     public static readonly Color Outline = Color.FromHex("#FFFFFF24");
     public static readonly Color Text = Color.FromHex("#F8FAFC");

@@ -110,19 +110,25 @@ public sealed class BotV3 : BaseBot
         _moveRoutines.Clear();
     }
 
-    /// <summary>Carries the decision out on the live buildings, without testing the subject's owner again.</summary>
+    /// <summary>
+    /// Carries the decision out on the live buildings. An upgrade or a conversion of a building that another side
+    /// took while the search ran is dropped: it would be paid with the new owner's troops. A move checks each
+    /// source as it sends.
+    /// </summary>
     public void ExecuteDecision(Decision decision)
     {
         switch (decision.Type)
         {
-            case DecisionType.Upgrade:
-                decision.Subject?.BuildingTypeHandler.UpgradeActiveBuilding();
+            case DecisionType.Upgrade when IsOwn(decision.Subject):
+                decision.Subject!.BuildingTypeHandler.UpgradeActiveBuilding();
                 break;
-            case DecisionType.MakeTower:
-                decision.Subject?.BuildingTypeHandler.SetTower();
+            case DecisionType.MakeTower when IsOwn(decision.Subject):
+                decision.Subject!.BuildingTypeHandler.SetTower();
                 break;
-            case DecisionType.MakeBuilding:
-                decision.Subject?.BuildingTypeHandler.SetSpawner();
+            case DecisionType.MakeBuilding when IsOwn(decision.Subject):
+                decision.Subject!.BuildingTypeHandler.SetSpawner();
+                break;
+            case DecisionType.Upgrade or DecisionType.MakeTower or DecisionType.MakeBuilding:
                 break;
             case DecisionType.Wait:
                 break;
@@ -179,4 +185,6 @@ public sealed class BotV3 : BaseBot
             ExecuteDecision(decision);
         }
     }
+
+    private bool IsOwn(Building? building) => building is not null && building.Owner == _owner;
 }

@@ -6,11 +6,16 @@ using Tolvek.Rate;
 /// <summary>
 /// The game's own rate-us prompt: a star slider, a rate button and a close button. It shows its view when the
 /// prompt is requested and hides it when the prompt closes; the rate button works only once a star is chosen.
+/// After a rating it thanks the player with <see cref="ThanksView"/> for <see cref="THANKS_SECONDS"/> (or until
+/// the view is tapped).
 /// </summary>
 public sealed class UIRateUs : Component
 {
     // A pointer lands on a float position; a value a hair above a whole star is that star, not the next one.
     private const float STAR_TOLERANCE = 1e-3f;
+
+    /// <summary>Real seconds the thanks stay up after a rating.</summary>
+    public const float THANKS_SECONDS = 2.5f;
 
     [Inject] private RateUs _rateUs = null!;
 
@@ -18,6 +23,7 @@ public sealed class UIRateUs : Component
     private UIElement? _rateUsView;
     private Slider? _rateSlider;
     private bool _listening;
+    private double _thanksUntil = double.NegativeInfinity;
 
     public Button? RateButton
     {
@@ -37,6 +43,12 @@ public sealed class UIRateUs : Component
     }
 
     public Slider? RateSlider => _rateSlider;
+
+    /// <summary>Authored: the thanks shown after a rating; a press on it puts it away early.</summary>
+    public UIElement? ThanksView { get; set; }
+
+    /// <summary>Puts the thanks away.</summary>
+    public void OnThanksClicked() => HideThanks();
 
     public void OnRateClicked()
     {
@@ -70,8 +82,15 @@ public sealed class UIRateUs : Component
             _rateSlider.ValueChanged += OnSliderValueChanged;
         _rateUs.Requested += OnRequested;
         _rateUs.Closed += OnClosed;
+        _rateUs.Rated += OnRated;
         _listening = true;
         Reset();
+    }
+
+    protected override void Update()
+    {
+        if (ThanksView is { Visible: true } && World.Clock.UnscaledTime >= _thanksUntil)
+            HideThanks();
     }
 
     protected override void OnDestroy()
@@ -82,11 +101,13 @@ public sealed class UIRateUs : Component
             _rateSlider.ValueChanged -= OnSliderValueChanged;
         _rateUs.Requested -= OnRequested;
         _rateUs.Closed -= OnClosed;
+        _rateUs.Rated -= OnRated;
     }
 
     // Each showing starts from the preset, not from the stars of an earlier answer.
     private void OnRequested()
     {
+        HideThanks();
         Reset();
         if (_rateUsView is not null)
             _rateUsView.Visible = true;
@@ -96,6 +117,21 @@ public sealed class UIRateUs : Component
     {
         if (_rateUsView is not null)
             _rateUsView.Visible = false;
+    }
+
+    private void OnRated(int stars)
+    {
+        if (ThanksView is null)
+            return;
+        ThanksView.Visible = true;
+        _thanksUntil = World.Clock.UnscaledTime + THANKS_SECONDS;
+    }
+
+    private void HideThanks()
+    {
+        if (ThanksView is not null)
+            ThanksView.Visible = false;
+        _thanksUntil = double.NegativeInfinity;
     }
 
     private static Slider? FindSlider(UIElement element)

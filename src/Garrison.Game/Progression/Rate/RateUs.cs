@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using Garrison.Engine;
+using Garrison.Engine.Content;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Prefs;
 using Tolvek.Extensions;
@@ -11,7 +12,8 @@ namespace Tolvek.Rate;
 /// Decides when the rate-us prompt may appear: after enough counted milestones, not within a cooldown after it
 /// was last closed, and not after the player has rated, unless the application was updated since. The desktop
 /// has no native review prompt, so the game always shows its own (<see cref="Requested"/>) and sends good
-/// ratings on to the store page through <see cref="IUrlOpener"/>.
+/// ratings on to the configured page (a store page, or the desktop build's own page on the web or in the
+/// content folder) through <see cref="IUrlOpener"/>. <see cref="Rated"/> tells the prompt to thank the player.
 /// </summary>
 public sealed class RateUs : Component, IRateUs
 {
@@ -35,6 +37,8 @@ public sealed class RateUs : Component, IRateUs
     [Inject] private ISystemClock _clock = null!;
     [Inject] private IUrlOpener _urlOpener = null!;
     [Inject] private RateUsSettings _settings = null!;
+    // Only a page shipped in the content folder needs it.
+    [Inject(Optional = true)] private ContentStore? _content = null;
 
     private readonly Dictionary<string, (int Count, Constraint Constraint)> _constraintsLib = new(StringComparer.Ordinal);
     private string _iOSAppID = "";
@@ -53,6 +57,9 @@ public sealed class RateUs : Component, IRateUs
 
     /// <summary>Raised when the prompt was answered or dismissed.</summary>
     public event Action? Closed;
+
+    /// <summary>Raised when the player has given a rating (the star count), before <see cref="Closed"/>.</summary>
+    public event Action<int>? Rated;
 
     /// <summary>One condition of the automatic prompt: a counter that must reach its target.</summary>
     /// <param name="Id">The milestone's name, as the counting code reports it.</param>
@@ -138,6 +145,7 @@ public sealed class RateUs : Component, IRateUs
         if (amount >= _positiveEstimateBorder)
             OpenStorePage();
         _analytic.Send(RATE_US_EVENT, ("show_reason", _placement), ("rate_result", amount));
+        Rated?.Invoke(amount);
         HandleClose();
         batch.Commit();
     }
@@ -228,9 +236,34 @@ public sealed class RateUs : Component, IRateUs
                 return null;
             case RateUsSettings.StorePage.IOS:
                 return Checked(IOS_SCHEME, _settings.IosStoreHost, IOS_RATING_URL, _iOSAppID);
+            case RateUsSettings.StorePage.Desktop:
+                return DesktopPage(_settings.DesktopPage);
             default:
                 return null;
         }
+    }
+
+    // A web page as given, or a file of the content folder as a file address; anything else opens nothing.
+    private string? DesktopPage(string page)
+    {
+        if (_settings.IsDesktopPageOnTheWeb)
+        {
+            if (RateUsSettings.IsWebPage(page))
+                return new Uri(page).AbsoluteUri;
+            World.Log.Warning(nameof(RateUs), $"The desktop page '{page}' is not a valid https address; no page opens.");
+            return null;
+        }
+        if (!RateUsSettings.IsContentFile(page) || _content is null)
+        {
+            World.Log.Warning(nameof(RateUs), $"The desktop page '{page}' is not a file of the content folder; no page opens.");
+            return null;
+        }
+        if (!_content.Exists(page))
+        {
+            World.Log.Warning(nameof(RateUs), $"The desktop page {_content.DisplayPath(page)} does not exist; no page opens.");
+            return null;
+        }
+        return new Uri(_content.GetFullPath(page)).AbsoluteUri;
     }
 
     // The address goes to the operating system's opener, so anything but a well-formed store address of the

@@ -127,6 +127,31 @@ public sealed class BotV3Tests
         Assert.True(game.Match["Lost"].CurrentPopulation >= lostBefore);
     }
 
+    [Theory]
+    [InlineData(BotV3.DecisionType.Upgrade, BuildingTypes.Spawner, PlayerType.Second, true)]
+    [InlineData(BotV3.DecisionType.MakeTower, BuildingTypes.Spawner, PlayerType.Second, true)]
+    [InlineData(BotV3.DecisionType.MakeBuilding, BuildingTypes.Tower, PlayerType.Second, true)]
+    [InlineData(BotV3.DecisionType.Upgrade, BuildingTypes.Spawner, PlayerType.First, false)]
+    [InlineData(BotV3.DecisionType.MakeTower, BuildingTypes.Spawner, PlayerType.First, false)]
+    [InlineData(BotV3.DecisionType.MakeBuilding, BuildingTypes.Tower, PlayerType.First, false)]
+    [InlineData(BotV3.DecisionType.Upgrade, BuildingTypes.Spawner, PlayerType.Neutral, false)]
+    public void A_decision_on_one_building_is_carried_out_only_while_the_building_is_the_bots(
+        BotV3.DecisionType type, BuildingTypes startType, PlayerType ownerNow, bool carriedOut)
+    {
+        var game = new BotV3Match(BotV3Match.Preset(period: 1000f), PlayerType.Second);
+        game.Match.Load(TestLevels.Level("subject",
+            TestLevels.Building("Home", -4f, 0f, PlayerType.First, 10),
+            TestLevels.Building("Bot", 4f, 0f, PlayerType.Second, 12),
+            TestLevels.Building("Subject", 4f, 3f, ownerNow, 40, type: startType)));
+        game.Match.StartMatch();
+        var subject = game.Match["Subject"];
+        var before = (subject.CurrentType, subject.CurrentLevel, subject.CurrentPopulation);
+
+        game.Bot.ExecuteDecision(new BotV3.Decision(subject, type, []));
+
+        Assert.Equal(!carriedOut, before == (subject.CurrentType, subject.CurrentLevel, subject.CurrentPopulation));
+    }
+
     [Fact]
     public void A_preset_of_another_generation_is_refused_and_the_bot_keeps_its_own()
     {

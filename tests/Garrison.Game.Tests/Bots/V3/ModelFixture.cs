@@ -21,19 +21,19 @@ internal static class ModelFixture
 
     public static BuildingModel Building(int id, PlayerType owner, float population, float x = 0f, float y = 0f, float spawnRate = 1f,
         float limit = 60f, float attackRate = 0f, float radius = 0f, float speed = 2f, float lastAction = -10f) => new()
-    {
-        Owner = owner,
-        Type = BuildingTypes.Spawner,
-        SpawnRate = spawnRate,
-        AttackRate = attackRate,
-        AttackRadius = radius,
-        Id = id,
-        CurrentPopulation = population,
-        SpawnLimit = limit,
-        FighterSpeed = speed,
-        Position = new Vector3(x, y, 0f),
-        LastActionTimestamp = lastAction,
-    };
+        {
+            Owner = owner,
+            Type = BuildingTypes.Spawner,
+            SpawnRate = spawnRate,
+            AttackRate = attackRate,
+            AttackRadius = radius,
+            Id = id,
+            CurrentPopulation = population,
+            SpawnLimit = limit,
+            FighterSpeed = speed,
+            Position = new Vector3(x, y, 0f),
+            LastActionTimestamp = lastAction,
+        };
 
     public static BuildingInfo Info(Building.StateInfo? attacked = null, Building.StateInfo? next = null, bool upgrade = false, bool tower = false, bool spawner = false) =>
         new(Producer, next ?? Producer, new Building.StateInfo(1f, 1f, 2f, 20f, 15f), Producer, attacked ?? Producer, upgrade, tower, spawner);

@@ -3,6 +3,7 @@ using Garrison.Engine.Injection;
 using Garrison.Engine.Logging;
 using Garrison.Engine.Prefs;
 using Garrison.Engine.UI;
+using Garrison.Game.Tests.Support;
 using Microsoft.Extensions.DependencyInjection;
 using Tolvek.Rate;
 
@@ -21,6 +22,7 @@ public sealed class RateUsTests
     private readonly TestClock _clock = new() { Now = s_start };
     private readonly TestUrlOpener _opener = new();
     private readonly MemoryLogSink _log = new();
+    private Garrison.Engine.Content.ContentStore? _pages;
 
     public RateUsTests()
     {
@@ -33,9 +35,15 @@ public sealed class RateUsTests
             [new RateUs.Constraint("game_ended", 3, true), new RateUs.Constraint("session", 1, false)],
             cooldownDays, showAgainAfterUpdate);
 
+    private static RateUsSettings DesktopSettings(string page) =>
+        new(RateUsSettings.StorePage.Desktop, "com.example.game", "", HOST, "apps.example.com", 0, 4, true,
+            [new RateUs.Constraint("game_ended", 3, true)], 3, false, page);
+
     private ServiceCollection Services(RateUsSettings settings)
     {
         var services = new ServiceCollection();
+        if (_pages is not null)
+            services.AddSingleton(_pages);
         services.AddSingleton<IPreferenceStore>(_prefs);
         services.AddSingleton(new Analytic(null, _analytics));
         services.AddSingleton<ISystemClock>(_clock);
@@ -213,6 +221,78 @@ public sealed class RateUsTests
     }
 
     [Fact]
+    public void On_the_desktop_a_good_rating_opens_the_builds_own_web_page()
+    {
+        var rateUs = Create(DesktopSettings("https://garrison.example.org/rated"));
+
+        rateUs.Rate(5);
+
+        Assert.Equal(["https://garrison.example.org/rated"], _opener.Opened);
+    }
+
+    [Fact]
+    public void On_the_desktop_a_good_rating_opens_a_page_of_the_content_folder_as_a_local_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("garrison-pages-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "pages"));
+            var page = Path.Combine(folder.FullName, "pages", "rated.html");
+            File.WriteAllText(page, "<p>thanks</p>");
+            _pages = new Garrison.Engine.Content.ContentStore(folder.FullName, "content");
+            var rateUs = Create(DesktopSettings("pages/rated.html"));
+
+            rateUs.Rate(4);
+
+            var opened = Assert.Single(_opener.Opened);
+            Assert.Equal(new Uri(page).AbsoluteUri, opened);
+            Assert.True(new Uri(opened).IsFile);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("pages/missing.html")]
+    [InlineData("../outside.html")]
+    [InlineData("/etc/passwd")]
+    [InlineData("http://garrison.example.org/rated")]
+    [InlineData("https://user@garrison.example.org/rated")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("pages/rated.html;rm -rf ~")]
+    [InlineData("")]
+    public void A_desktop_page_that_is_neither_https_nor_a_content_file_fails_its_check_and_opens_nothing(string page)
+    {
+        _pages = ContentFolder.Store();
+        var settings = DesktopSettings(page);
+        var validator = new Garrison.Engine.Content.ContentValidator();
+        settings.Validate(validator);
+        var rateUs = Create(settings);
+
+        rateUs.Rate(5);
+
+        Assert.Equal(page == "pages/missing.html", validator.IsValid);
+        Assert.Null(rateUs.StoreUrl);
+        Assert.Empty(_opener.Opened);
+        Assert.Contains("[RateUs] Unable to open URL, invalid OS", _log.LinesOf(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_shipped_settings_open_the_desktop_builds_own_page_which_ships_with_the_content()
+    {
+        _pages = ContentFolder.Store();
+        var settings = RateUsSettings.Load(_pages);
+        var rateUs = Create(settings);
+
+        Assert.Equal(RateUsSettings.StorePage.Desktop, settings.Store);
+        Assert.NotNull(rateUs.StoreUrl);
+        var url = new Uri(rateUs.StoreUrl!);
+        Assert.True(url.Scheme == "https" || (url.IsFile && File.Exists(url.LocalPath)), rateUs.StoreUrl);
+    }
+
+    [Fact]
     public void Settings_with_a_repeated_id_or_a_host_that_is_not_one_fail_their_check()
     {
         var bad = new RateUsSettings(RateUsSettings.StorePage.Android, "com.example.game", "", "not a host", "", 0, 4, true,
@@ -285,6 +365,35 @@ public sealed class RateUsTests
 
         Assert.False(view.Visible);
         Assert.Equal(opens ? [STORE_URL] : [], _opener.Opened);
+    }
+
+    [Fact]
+    public void A_rating_is_followed_by_thanks_for_a_moment_and_a_dismissal_by_none()
+    {
+        var (prompt, rateUs, _, slider, _) = Prompt();
+        var thanks = new UIElement("Thanks") { Visible = false };
+        prompt.ThanksView = thanks;
+
+        rateUs.Request("settings_not_rated");
+        prompt.OnCloseClicked();
+        Assert.False(thanks.Visible);
+
+        rateUs.Request("settings_not_rated");
+        slider.Value = 2f;
+        prompt.OnRateClicked();
+        Assert.True(thanks.Visible);
+        for (var t = 0f; t < UIRateUs.THANKS_SECONDS - 0.2f; t += DT)
+            _world.Step(DT);
+        Assert.True(thanks.Visible);
+        for (var t = 0f; t < 0.4f; t += DT)
+            _world.Step(DT);
+        Assert.False(thanks.Visible);
+
+        rateUs.Request("settings_not_rated");
+        slider.Value = 5f;
+        prompt.OnRateClicked();
+        prompt.OnThanksClicked();
+        Assert.False(thanks.Visible);
     }
 
     [Fact]
