@@ -6,7 +6,8 @@ namespace Garrison.Desktop;
 /// <summary>
 /// Runs a world in a raylib window: checks the display, opens a resizable window, installs the
 /// window's input, text measurer and renderer on the world, and steps it once per frame until the
-/// window closes, the game asks to quit or a bound of the options is reached. It knows nothing of the game.
+/// window closes, the game asks to quit or a bound of the options is reached. The game's surface keeps its
+/// portrait shape inside the window, with bars around it; F11 switches to the full screen. It knows nothing of the game.
 /// </summary>
 public static class DesktopHost
 {
@@ -52,25 +53,36 @@ public static class DesktopHost
         var previousRenderer = world.Renderer;
         var fonts = FontSet.Load(options.FontPath, world.Log);
         var renderer = new RaylibRenderer(fonts, world.Log);
+        if (options.Audio)
+            world.Audio.Attach(new RaylibAudioBackend());
         try
         {
             world.InputSource = new RaylibInputSource();
             world.TextMeasurer = new RaylibTextMeasurer(fonts);
             world.Renderer = renderer;
-            return Loop(world, options, beforeFrame);
+            var keeper = new WindowKeeper(options.Placement, options.PlacementChanged, MIN_WIDTH, MIN_HEIGHT);
+            try
+            {
+                return Loop(world, options, keeper, beforeFrame);
+            }
+            finally
+            {
+                keeper.Close();
+            }
         }
         finally
         {
             world.InputSource = previousInput;
             world.TextMeasurer = previousMeasurer;
             world.Renderer = previousRenderer;
+            world.Audio.Detach();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(World world, DesktopOptions options, Action<World>? beforeFrame)
+    private static int Loop(World world, DesktopOptions options, WindowKeeper keeper, Action<World>? beforeFrame)
     {
         var started = Raylib.GetTime();
         var frames = 0L;
@@ -78,8 +90,8 @@ public static class DesktopHost
         var exitCode = 0;
         while (!Raylib.WindowShouldClose() && !world.IsQuitRequested)
         {
-            world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-            world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            keeper.BeforeFrame();
+            world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.NarrowestAspect, options.WidestAspect);
             world.Screen.RenderWidth = Math.Max(1, Raylib.GetRenderWidth());
             world.Screen.RenderHeight = Math.Max(1, Raylib.GetRenderHeight());
             beforeFrame?.Invoke(world);

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Garrison.Desktop;
 
-/// <summary>The window's mouse as the primary pointer (left button, wheel) and its keyboard mapped onto <see cref="Key"/>.</summary>
+/// <summary>
+/// The window's mouse as the primary pointer (left button, wheel, the right button as the secondary one), moved
+/// from window pixels onto the screen's surface, its keyboard mapped onto <see cref="Key"/>, and its focus.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
@@ -11,7 +14,9 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state, Screen screen)
     {
         state.BeginFrame();
-        state.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetPointer(screen.Frame.ToSurface(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetFocus(Raylib.IsWindowFocused());
         state.SetWheel(Raylib.GetMouseWheelMove());
         foreach (var (key, raylib) in s_keys)
             state.SetKey(key, Raylib.IsKeyDown(raylib));

@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // A tiled fill of more tiles than this draws larger tiles instead of flooding the frame.
     private const int MAX_TILES = 4096;
+    private const float BAR_DARKENING = 0.6f;
 
     private readonly FrameCollector _collector = new();
     private readonly FontSet _fonts;
@@ -32,6 +33,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly float[] _vs = new float[4];
     private int _shapesGeneration = -1;
     private SpriteRegistry? _sprites;
+
+    // The surface in window pixels while the window has bars: every clip stays inside it and starts at its corner.
+    private (int X, int Y, int W, int H)? _surface;
 
     /// <summary>Needs an open window: it creates the atlas texture.</summary>
     public RaylibRenderer(FontSet fonts, GameLog log)
@@ -47,9 +51,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         var list = Prepare(world);
+        var frame = world.Screen.Frame;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(list.Background));
+        if (frame.HasBars)
+        {
+            // The bars stay out of the game: a shade darker than its background, and nothing of it drawn on them.
+            Raylib.ClearBackground(ToRaylib(Color.Lerp(list.Background, Color.Black, BAR_DARKENING)));
+            Raylib.DrawRectangle(frame.X, frame.Y, frame.Width, frame.Height, ToRaylib(list.Background));
+            _surface = (frame.X, frame.Y, frame.Width, frame.Height);
+            Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(frame.X, frame.Y), Zoom = 1f });
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRaylib(list.Background));
+        }
         DrawList(world, list, world.Screen.Width, world.Screen.Height, includeScreenPass: true);
+        if (frame.HasBars)
+        {
+            Raylib.EndMode2D();
+            _surface = null;
+            Raylib.EndScissorMode();
+        }
         Raylib.EndDrawing();
     }
 
@@ -69,6 +91,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(list.Background));
             DrawList(world, list, screen.Width, screen.Height, includeScreenPass);
+            // Blending translucent things over the background also blends the target's alpha below 1, which a
+            // window never shows but a saved picture would: the picture is made opaque again, colours untouched.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, true);
+            Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
             Raylib.EndTextureMode();
         }
         finally
@@ -114,6 +143,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _sprites = world.Sprites;
         var viewHeight = Math.Max(1, (int)MathF.Round(height * Math.Clamp(list.ViewHeightShare, 0f, 1f)));
         var view = new ViewProjection(list.CameraCenter, list.CameraHalfHeight, width, viewHeight);
+        EndAllScissors();
         for (var i = 0; i < list.WorldCount; i++)
             Draw(ToPixels(list.WorldAt(i), view), width, height);
         EndAllScissors();
@@ -467,14 +497,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void BeginScissor(Vector2 position, Vector2 size)
     {
-        var x = (int)MathF.Floor(position.X);
-        var y = (int)MathF.Floor(position.Y);
-        var x2 = (int)MathF.Ceiling(position.X + size.X);
-        var y2 = (int)MathF.Ceiling(position.Y + size.Y);
-        if (_scissors.Count > 0)
+        // Clips are in window pixels: a surface between bars moves them by its corner.
+        var origin = _surface is { } surface ? new Vector2(surface.X, surface.Y) : Vector2.Zero;
+        var x = (int)MathF.Floor(position.X + origin.X);
+        var y = (int)MathF.Floor(position.Y + origin.Y);
+        var x2 = (int)MathF.Ceiling(position.X + origin.X + size.X);
+        var y2 = (int)MathF.Ceiling(position.Y + origin.Y + size.Y);
+        var enclosing = _scissors.Count > 0 ? _scissors[^1] : _surface;
+        if (enclosing is { } outer)
         {
             // A clip inside a clip shows only what both let through.
-            var outer = _scissors[^1];
             x = Math.Max(x, outer.X);
             y = Math.Max(y, outer.Y);
             x2 = Math.Min(x2, outer.X + outer.W);
@@ -497,17 +529,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            Raylib.EndScissorMode();
+            EndAllScissors();
         }
     }
 
-    // A pass that leaves clips open must not clip the next pass or the next frame.
+    // A pass that leaves clips open must not clip the next pass or the next frame; between bars the surface stays the clip.
     private void EndAllScissors()
     {
-        if (_scissors.Count == 0)
-            return;
         _scissors.Clear();
-        Raylib.EndScissorMode();
+        if (_surface is { } surface)
+            Raylib.BeginScissorMode(surface.X, surface.Y, surface.W, surface.H);
+        else
+            Raylib.EndScissorMode();
     }
 
     /// <summary>Enough segments for a smooth arc of <paramref name="sweepDegrees"/> at <paramref name="radius"/> pixels: about one every 3 pixels.</summary>

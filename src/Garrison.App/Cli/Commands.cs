@@ -34,7 +34,11 @@ internal static class Commands
         var code = session.RunGuarded(() =>
         {
             if (!headless)
-                return DesktopHost.Run(world, new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options)), _ => dump?.Tick());
+            {
+                var desktop = new DesktopOptions(options.Title, MaxFrames: frames, MaxSeconds: maxSeconds, FontPath: FontPath(options), Audio: true,
+                    Placement: WindowPlacementStore.Load(session.Prefs), PlacementChanged: p => WindowPlacementStore.Save(session.Prefs, p));
+                return DesktopHost.Run(world, desktop, _ => dump?.Tick());
+            }
             var bound = frames ?? long.MaxValue;
             if (maxSeconds is { } seconds)
                 bound = Math.Min(bound, (long)Math.Ceiling(seconds / HeadlessLoop.FIXED_DELTA));

@@ -38,6 +38,8 @@ internal sealed class GameSession : IDisposable
             _file = file;
             Prefs = file;
         }
+        GameSounds.Register(world.Audio);
+        Sound = new SoundSettings(Prefs, world.Audio);
         DeveloperMode = new DeveloperMode(Prefs, developer);
         Platform = PlatformLayer.Start(world, paths, content, Prefs, platform);
         _crashGuard = new CrashGuard(Platform.Crashes, world);
@@ -56,6 +58,8 @@ internal sealed class GameSession : IDisposable
 
     public ContentStore Content { get; }
 
+    /// <summary>The stored sound and music switches, applied to the world's audio from the start of the run.</summary>
+    public SoundSettings Sound { get; }
     /// <summary>On with <c>--dev</c> or the stored switch; every scene's container hands it out.</summary>
     public DeveloperMode DeveloperMode { get; }
 

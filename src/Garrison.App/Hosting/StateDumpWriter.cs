@@ -83,6 +83,8 @@ internal sealed class StateDumpWriter
                 writer.WriteString("uiNode", node);
             else
                 writer.WriteNull("uiNode");
+            _world.Audio.WriteState(writer);
+            WriteView(writer);
             foreach (var scene in scenes.Prepend(_world.Scenes.PersistentScene))
             {
                 if (scene.Services is { } services)
@@ -106,6 +108,25 @@ internal sealed class StateDumpWriter
                 _world.Log.Error(SOURCE, $"Cannot write the state dump to {_path}: {e.Message}");
             _failed = true;
         }
+    }
+
+    // "view": the window and where the game's surface sits in it, between the bars of a window of another shape; with
+    // the camera's own entry a test driving the real window turns a building's place into the pixel to press.
+    private void WriteView(Utf8JsonWriter writer)
+    {
+        var frame = _world.Screen.Frame;
+        writer.WriteStartObject("view");
+        writer.WriteStartArray("window");
+        writer.WriteNumberValue(frame.WindowWidth);
+        writer.WriteNumberValue(frame.WindowHeight);
+        writer.WriteEndArray();
+        writer.WriteStartArray("surface");
+        writer.WriteNumberValue(frame.X);
+        writer.WriteNumberValue(frame.Y);
+        writer.WriteNumberValue(_world.Screen.Width);
+        writer.WriteNumberValue(_world.Screen.Height);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
     }
 
     private static string TemporaryPath(string path) => path + ".tmp";

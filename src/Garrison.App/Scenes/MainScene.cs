@@ -25,6 +25,7 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         _systems.ConfigureServices(session, services);
         services.AddSingleton(session.Storage);
         _systems.Add(services, new GameCompleteHandler());
+        _systems.Add(services, new MatchPause());
         services.AddSingleton<ILevelChangeGate>(_systems.Add(services, new MenuLevelChangeGate()));
         _systems.AddBotSetup(session, services);
     }
@@ -44,8 +45,8 @@ internal sealed class MainScene(GameSession session) : ISceneDefinition
         var framing = stage[0].GetComponent<FieldFraming>()!;
         framing.FieldInsets = MatchHudScreen.FieldInsets;
         framing.IsPreview = true;
-        MainScreens.Build(scene, framing);
-        DeveloperTools.Build(scene, session.DeveloperMode);
+        MainScreens.Build(scene, framing, stage.Select(o => o.GetComponent<InputManager>()).FirstOrDefault(i => i is not null));
+        DeveloperTools.Build(scene, session.DeveloperMode, session.Platform.Crashes);
         root.SetActive(true);
         foreach (var part in stage)
             part.SetActive(true);

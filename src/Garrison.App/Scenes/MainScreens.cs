@@ -1,3 +1,4 @@
+using System.Numerics;
 using Garrison.Engine;
 using Garrison.Engine.UI;
 using Microsoft.Extensions.DependencyInjection;
@@ -6,14 +7,15 @@ namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The screens of the main scene and the flow between them: the menu over the waiting level, settings, the
-/// search for players, the countdown, the match HUD with its leave question, and the result cards that lead
-/// back to the menu.
+/// search for players, the countdown, the match HUD with its leave question and its pause screen, and the result
+/// cards that lead back to the menu. The desktop's back key steps out of each screen the way its own button does.
 /// </summary>
 internal sealed class MainScreens
 {
     public const string SETTINGS_NODE = "SettingsNode";
     public const string MATCH_NODE = "MatchNode";
     public const string CONFIRM_LEAVE_NODE = "ConfirmLeaveNode";
+    public const string PAUSE_NODE = "PauseNode";
     public const string WIN_NODE = "WinNode";
     public const string LOSE_NODE = "LoseNode";
 
@@ -26,24 +28,33 @@ internal sealed class MainScreens
     public const string LEAVE_REQUESTED = "LeaveRequested";
     public const string LEAVE_CANCELLED = "LeaveCancelled";
 
+    private const float CARD_SCALE = 0.94f;
+    private static readonly Vector2 CARD_RISE = new(0f, 36f);
+
     private MenuScreen _menu = null!;
     private SettingsScreen _settings = null!;
     private WaitForPlayersScreen _wait = null!;
     private CountdownScreen _countdown = null!;
     private MatchHudScreen _hud = null!;
     private ConfirmLeaveScreen _confirmLeave = null!;
+    private PauseScreen _pause = null!;
     private ResultCard _win = null!;
     private ResultCard _lose = null!;
     private IRateUs? _rateUs;
+    private SkinManager? _skins;
     private FieldFraming _framing = null!;
     private bool _exitsBehindAds;
 
-    /// <summary>Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays it.</summary>
-    public static MainScreens Build(Scene scene, FieldFraming framing)
+    /// <summary>
+    /// Builds the screens and their flow; the menu previews the field through <paramref name="framing"/>, a match plays
+    /// it. The desktop's keys drop the drags and panels of <paramref name="input"/> before they leave a screen.
+    /// </summary>
+    public static MainScreens Build(Scene scene, FieldFraming framing, InputManager? input = null)
     {
         var services = scene.Services!;
         var ads = services.GetService<Advertisement>();
         var canvas = scene.CreateObject("Screens").AddComponent<UICanvas>();
+        canvas.ClickSound = GameSounds.BUTTON;
         framing.Canvas = canvas;
         var screens = new MainScreens
         {
@@ -54,8 +65,9 @@ internal sealed class MainScreens
             _wait = WaitForPlayersScreen.Build(scene, canvas),
             _countdown = CountdownScreen.Build(scene, canvas),
             _confirmLeave = ConfirmLeaveScreen.Build(canvas),
-            _win = ResultCard.Build(canvas, "WinScreen", "Victory!", ScreenStyle.Gold, UIWinText.NO_OPPONENT, "Continue"),
-            _lose = ResultCard.Build(canvas, "LoseScreen", "Defeat", ScreenStyle.Loss, "Your garrisons have fallen.", "Try again"),
+            _pause = PauseScreen.Build(canvas),
+            _win = ResultCard.Build(canvas, scene.World.Sprites, "WinScreen", "Victory!", ScreenStyle.Gold, UIWinText.NO_OPPONENT, "Continue", celebrates: true),
+            _lose = ResultCard.Build(canvas, scene.World.Sprites, "LoseScreen", "Defeat", ScreenStyle.SoberLoss, "Your garrisons have fallen.", "Try again", celebrates: false),
             _settings = SettingsScreen.Build(scene, canvas),
         };
         framing.PreviewInsets = screens._menu.FieldMargins;
@@ -64,8 +76,34 @@ internal sealed class MainScreens
         scene.CreateObject("Match Finder").AddComponent<MatchFinder>();
         if (ads is not null)
             screens.AddAdvertising(scene, services.GetRequiredService<AdSettings>().BreakPlacement);
+        screens._skins = services.GetService<SkinManager>();
+        var pause = services.GetRequiredService<MatchPause>();
+        screens._pause.ResumeButton.Clicked += () => pause.Resume();
         services.GetRequiredService<UIFlowGraph>().Load(screens.Flow());
+        screens.AddDesktopControls(scene, services.GetRequiredService<EventUIDispatcher>(), pause, input);
         return screens;
+    }
+
+    private void AddDesktopControls(Scene scene, EventUIDispatcher dispatcher, MatchPause pause, InputManager? input)
+    {
+        var controls = scene.CreateObject("Desktop Controls").AddComponent<DesktopControls>();
+        controls.Input = input;
+        controls.MatchPause = pause;
+        controls.MatchNode = MATCH_NODE;
+        controls.SetBack(SETTINGS_NODE, () => dispatcher.Raise(CLOSE_SETTINGS));
+        controls.SetBack(CONFIRM_LEAVE_NODE, () => dispatcher.Raise(LEAVE_CANCELLED));
+        controls.SetBack(MATCH_NODE, () => controls.Pause());
+        controls.SetBack(PAUSE_NODE, () => pause.Resume());
+    }
+
+    // Every card screen names its card after itself.
+    private static UIElement Card(UIElement screen) =>
+        screen.Children.FirstOrDefault(c => c.Name.EndsWith("Card", StringComparison.Ordinal)) ?? screen;
+
+    private void Celebrate()
+    {
+        var color = _skins?.GetSkinByPlayer(PlayerType.First).Color?.Palette.SpawnerLevel0.Color ?? ScreenStyle.Sides[0];
+        _win.Burst?.Play(color);
     }
 
     // The banner's room from the first frame; the result cards leave behind an interstitial; after a given-up
@@ -90,17 +128,23 @@ internal sealed class MainScreens
         return flow.StartAt(EventUIDispatcher.MENU_NODE).Build();
     }
 
+    // Cards rise into place as they fade in and sink a little as they fade out; the HUD slides down from the top
+    // edge; the victory arrives with a burst in the player's colour, the defeat slowly and without a sound of triumph.
     private UIFlowGraphBuilder Graph() => new UIFlowGraphBuilder()
-        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).OnEnter(() => _framing.IsPreview = true, "PreviewField"))
-        .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.15f))
+        .Node(EventUIDispatcher.MENU_NODE, n => n.Show(_menu.Root).FadeIn(0.3f).FadeOut(0.2f).MoveIn(_menu.PlayButton, new Vector2(0f, 80f))
+            .OnEnter(() => _framing.IsPreview = true, "PreviewField"))
+        .Node(SETTINGS_NODE, n => n.Show(_menu.Root, _settings.Root).FadeIn(0.2f).FadeOut(0.15f).MoveIn(Card(_settings.Root), CARD_RISE, CARD_SCALE))
         // The field settles into its match frame behind the search for players.
-        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.15f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
-        .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
-        .Node(MATCH_NODE, n => n.Show(_hud.Root))
-        .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.15f))
+        .Node(MatchFinder.WAIT_NODE, n => n.Show(_wait.Root).FadeIn(0.2f).FadeOut(0.2f).OnEnter(() => _framing.IsPreview = false, "PlayField"))
+        .Node(MatchFinder.COUNTDOWN_NODE, n => n.Show(_hud.Root, _countdown.Root).FadeIn(0.25f).MoveIn(_hud.Root, new Vector2(0f, -60f))
+            .OnEnter(_countdown.Countdown.StartCountdown, "StartCountdown"))
+        .Node(MATCH_NODE, n => n.Show(_hud.Root).FadeOut(0.2f))
+        .Node(CONFIRM_LEAVE_NODE, n => n.Show(_hud.Root, _confirmLeave.Root).FadeIn(0.18f).FadeOut(0.15f).MoveIn(Card(_confirmLeave.Root), CARD_RISE, CARD_SCALE))
+        .Node(PAUSE_NODE, n => n.Show(_hud.Root, _pause.Root).FadeIn(0.18f).FadeOut(0.15f).MoveIn(Card(_pause.Root), CARD_RISE, CARD_SCALE))
         // Leaving a won match is the moment to ask for a rating, when the prompt's conditions allow it.
-        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.25f).OnExit(() => _rateUs?.TryRequest(WIN_RATE_PLACEMENT), "AskForRating"))
-        .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.25f))
+        .Node(WIN_NODE, n => n.Show(_win.Root).FadeIn(0.35f).FadeOut(0.25f).MoveIn(_win.Card, new Vector2(0f, 70f), 0.82f)
+            .OnEnter(Celebrate, "Celebrate").OnExit(() => _rateUs?.TryRequest(WIN_RATE_PLACEMENT), "AskForRating"))
+        .Node(LOSE_NODE, n => n.Show(_lose.Root).FadeIn(0.8f).FadeOut(0.25f).MoveIn(_lose.Card, new Vector2(0f, -18f), 0.99f))
         .Transition(EventUIDispatcher.MENU_NODE, EventUIDispatcher.FIND_OPPONENT, MatchFinder.WAIT_NODE)
         .Transition(EventUIDispatcher.MENU_NODE, OPEN_SETTINGS, SETTINGS_NODE)
         .Transition(SETTINGS_NODE, CLOSE_SETTINGS, EventUIDispatcher.MENU_NODE)
@@ -108,6 +152,11 @@ internal sealed class MainScreens
         .Transition(MATCH_NODE, LEAVE_REQUESTED, CONFIRM_LEAVE_NODE)
         .Transition(CONFIRM_LEAVE_NODE, LEAVE_CANCELLED, MATCH_NODE)
         .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.BREAK, EventUIDispatcher.MENU_NODE)
+        .Transition(MATCH_NODE, MatchPause.PAUSED, PAUSE_NODE)
+        .Transition(PAUSE_NODE, MatchPause.RESUMED, MATCH_NODE)
+        .Transition(PAUSE_NODE, EventUIDispatcher.BREAK, EventUIDispatcher.MENU_NODE)
+        .Transition(PAUSE_NODE, EventUIDispatcher.WIN, WIN_NODE)
+        .Transition(PAUSE_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
         .Transition(MATCH_NODE, EventUIDispatcher.WIN, WIN_NODE)
         .Transition(CONFIRM_LEAVE_NODE, EventUIDispatcher.WIN, WIN_NODE)
         .Transition(MATCH_NODE, EventUIDispatcher.LOSE, LOSE_NODE)
@@ -118,5 +167,6 @@ internal sealed class MainScreens
         .BindButton(_settings.CloseButton, CLOSE_SETTINGS)
         .BindButton(_hud.LeaveButton, LEAVE_REQUESTED)
         .BindButton(_confirmLeave.StayButton, LEAVE_CANCELLED)
-        .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK);
+        .BindButton(_confirmLeave.LeaveButton, EventUIDispatcher.BREAK)
+        .BindButton(_pause.LeaveButton, EventUIDispatcher.BREAK);
 }

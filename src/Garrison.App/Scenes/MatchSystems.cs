@@ -35,6 +35,8 @@ internal sealed class MatchSystems
         session.Platform.AddTo(services);
         ConfigureServices(session.World, session.Content, prefs ?? session.Prefs, session.Platform.Analytic, services);
         services.AddSingleton(session.DeveloperMode);
+        services.AddSingleton(session.Sound);
+        Add(services, new MusicDirector());
     }
 
     /// <summary>
@@ -53,7 +55,7 @@ internal sealed class MatchSystems
         services.TryAddSingleton<ISystemClock>(new SystemClock());
         services.TryAddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
-        services.AddSingleton(new FighterPool(world));
+        services.AddSingleton(container => new FighterPool(world, services: container));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
         new GameplayScritpableBinder(EnviromentConfig.Load(content)).InstallBindings(services);
 
@@ -107,18 +109,25 @@ internal sealed class MatchSystems
         camera.AddComponent<FieldFraming>();
         var backdrop = scene.CreateObject("Backdrop");
         backdrop.SetActive(false);
-        var glow = backdrop.AddComponent<SpriteRenderer>();
-        glow.Sprite = scene.World.Sprites.Register("backdrop-glow", 256, 256,
-            c => c.Fill(Paint.Radial(new Vector2(128f), 180f, Color.White, new Color(0.45f, 0.45f, 0.5f))));
-        glow.Size = new Vector2(14f, 14f);
-        glow.SortingOrder = -100;
+        var sprites = scene.World.Sprites;
+        var ground = scene.CreateObject("Ground", backdrop.Transform).AddComponent<SpriteRenderer>();
+        ground.Sprite = BackdropArt.Ground(sprites);
+        ground.DrawMode = SpriteDrawMode.Tiled;
+        ground.Size = new Vector2(15f, 22.5f);
+        ground.SortingOrder = -100;
+        var light = scene.CreateObject("Light", backdrop.Transform).AddComponent<SpriteRenderer>();
+        light.Sprite = BackdropArt.Light(sprites);
+        light.Size = new Vector2(10f, 12f);
+        light.SortingOrder = -99;
         backdrop.AddComponent<EnviromentColorSetter>();
+        scene.CreateObject("Backdrop Life", backdrop.Transform).AddComponent<BackdropLife>();
 
         var input = scene.CreateObject("Input");
         input.SetActive(false);
         var path = scene.CreateObject("Target Path", input.Transform).AddComponent<TargetPath>();
         input.AddComponent<TargetArrow>();
         input.AddComponent<InputManager>().TargetPath = path;
+        input.AddComponent<HoverHighlight>();
         return [camera, backdrop, input];
     }
 

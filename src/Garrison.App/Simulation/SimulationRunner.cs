@@ -79,6 +79,8 @@ internal static class SimulationRunner
     {
         problem = null;
         var world = new World(setup.Seed, log);
+        // The match asks for its sounds as a window's would; with no device here they are only decided.
+        GameSounds.Register(world.Audio);
         var scene = new SimulationScene(world, setup, content, new MemoryPreferenceStore());
         world.Scenes.Register(scene);
         var load = world.Scenes.LoadSceneAsync(SimulationScene.NAME);

@@ -1,3 +1,4 @@
+using Garrison.Engine.Audio;
 using Garrison.Engine.Input;
 using Garrison.Engine.Logging;
 using Garrison.Engine.Physics;
@@ -21,6 +22,7 @@ namespace Garrison.Engine;
 /// <item>tweens,</item>
 /// <item>LateUpdate,</item>
 /// <item>render (when a renderer is attached),</item>
+/// <item>sound (the frame's requests limited and played),</item>
 /// <item>routines waiting for the end of the frame,</item>
 /// <item>deferred destruction.</item>
 /// </list>
@@ -48,6 +50,7 @@ public sealed class World
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();
         Sprites = new SpriteRegistry(Log);
+        Audio = new AudioService(Log);
         MainThread = new MainThreadQueue(Log);
     }
 
@@ -64,6 +67,9 @@ public sealed class World
     public TweenEngine Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Sound effects and music; headless runs decide and record the same sounds a window plays.</summary>
+    public AudioService Audio { get; }
 
     public InputState Input { get; } = new();
 
@@ -202,6 +208,7 @@ public sealed class World
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             RunUpdates(_lateUpdaters, ref _lateUpdatersDirty, late: true);
             Renderer?.Render(this);
+            Audio.EndFrame(Clock.UnscaledDeltaTime, Clock.UnscaledTime);
             Routines.StepEndOfFrame();
             RunDeferredDestruction();
         }

@@ -4,7 +4,8 @@ namespace Garrison.Engine.Input;
 
 /// <summary>
 /// What the player did this frame: the primary pointer (the mouse on the desktop, the first touch on a
-/// phone) in screen pixels with y down, its button edges, the wheel and the keyboard. A layer that covers the
+/// phone) in screen pixels with y down, its button edges, the secondary button (the mouse's right button), the
+/// wheel, the keyboard, and whether the window has the focus. A layer that covers the
 /// whole game (a full-window ad) can take the keyboard for itself: until it lets go, every other reader sees
 /// all keys up. The pointer needs no such hold: a covering layer catches it on the top-most UI canvas.
 /// </summary>
@@ -25,6 +26,14 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
 
     public float WheelDelta { get; private set; }
+
+    public bool SecondaryDown { get; private set; }
+
+    /// <summary>The secondary button went down this frame.</summary>
+    public bool SecondaryPressed { get; private set; }
+
+    /// <summary>Whether the window takes the keyboard and the pointer; a window of the desktop can lose it to another.</summary>
+    public bool HasFocus { get; private set; } = true;
 
     /// <summary>Some layer holds the keyboard (see <see cref="CaptureKeyboard"/>).</summary>
     public bool IsKeyboardCaptured => _keyboardOwner is not null;
@@ -59,6 +68,7 @@ public sealed class InputState
         Array.Copy(_down, _wasDown, _down.Length);
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
         WheelDelta = 0f;
     }
 
@@ -71,6 +81,15 @@ public sealed class InputState
             PointerReleased = true;
         PointerDown = down;
     }
+
+    public void SetSecondary(bool down)
+    {
+        if (down && !SecondaryDown)
+            SecondaryPressed = true;
+        SecondaryDown = down;
+    }
+
+    public void SetFocus(bool hasFocus) => HasFocus = hasFocus;
 
     public void SetWheel(float delta) => WheelDelta = delta;
 

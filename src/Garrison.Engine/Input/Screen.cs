@@ -14,6 +14,16 @@ public sealed class Screen
 
     public int Height { get; set; } = DEFAULT_HEIGHT;
 
+    /// <summary>Where the surface sits in the window; the whole window unless <see cref="FitWindow"/> put bars around it.</summary>
+    public Letterbox Frame { get; private set; } = Letterbox.Whole(DEFAULT_WIDTH, DEFAULT_HEIGHT);
+
+    /// <summary>Makes the surface the part of a window of this size that keeps a portrait shape between <paramref name="narrowest"/> and <paramref name="widest"/>.</summary>
+    public void FitWindow(int windowWidth, int windowHeight, float narrowest = Letterbox.NARROWEST_PORTRAIT, float widest = Letterbox.WIDEST_PORTRAIT)
+    {
+        Frame = Letterbox.Fit(windowWidth, windowHeight, narrowest, widest);
+        Width = Frame.Width;
+        Height = Frame.Height;
+    }
     /// <summary>The framebuffer's width in pixels; headless runs keep the default.</summary>
     public int RenderWidth { get; set; } = DEFAULT_WIDTH;
 

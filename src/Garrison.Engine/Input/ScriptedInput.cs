@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Garrison.Engine.Input;
 
-/// <summary>Input for headless runs and tests: the pointer and keys are set by code between frames.</summary>
+/// <summary>
+/// Input for headless runs and tests: the pointer and keys are set by code between frames. The pointer is in window
+/// pixels, moved onto the surface as the window's own input is (the same place while the window has no bars).
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private static readonly Key[] s_allKeys = Enum.GetValues<Key>();
@@ -15,6 +18,10 @@ public sealed class ScriptedInput : IInputSource
 
     public float Wheel { get; set; }
 
+    public bool SecondaryDown { get; set; }
+
+    public bool HasFocus { get; set; } = true;
+
     public void Press(Key key) => _keys.Add(key);
 
     public void Release(Key key) => _keys.Remove(key);
@@ -22,7 +29,9 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state, Screen screen)
     {
         state.BeginFrame();
-        state.SetPointer(Pointer, PointerDown);
+        state.SetPointer(screen.Frame.ToSurface(Pointer), PointerDown);
+        state.SetSecondary(SecondaryDown);
+        state.SetFocus(HasFocus);
         state.SetWheel(Wheel);
         Wheel = 0f;
         foreach (var key in s_allKeys)

@@ -67,7 +67,11 @@ public class Button : Panel
 
     protected override Color DrawColor => Color * _tint;
 
-    protected internal override void OnPointerClick() => Click();
+    protected internal override void OnPointerClick()
+    {
+        if (Click())
+            Canvas?.OnButtonClicked();
+    }
 
     protected internal override void OnTick(float deltaTime)
     {

@@ -57,6 +57,9 @@ public sealed class UICanvas : Component, IRenderable
     /// <summary>False for display-only canvases: they take no pointer and do not count for <see cref="IsPointerOverUI"/>.</summary>
     public bool InputEnabled { get; set; } = true;
 
+    /// <summary>The sound effect every button of this canvas plays when the pointer clicks it; null for none.</summary>
+    public string? ClickSound { get; set; }
+
     /// <summary>Sprite ids for the <c>&lt;sprite=N&gt;</c> tags of labels that have no list of their own.</summary>
     public IReadOnlyList<int>? InlineSprites { get; set; }
 
@@ -101,6 +104,12 @@ public sealed class UICanvas : Component, IRenderable
             var input = World.Input;
             return (_pointer.HoldsPress && input.PointerDown) || HitTest(input.PointerPosition) is not null;
         }
+    }
+
+    internal void OnButtonClicked()
+    {
+        if (ClickSound is { } sound && IsAttached)
+            World.Audio.Play(sound);
     }
 
     /// <summary>Unscaled seconds of the current frame, for widgets that measure drag speed.</summary>

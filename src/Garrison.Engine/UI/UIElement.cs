@@ -179,6 +179,9 @@ public class UIElement : IColored, ISized
     /// <summary>Catches the pointer: hit testing finds it and it hides what lies below from the game's input.</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>False keeps the element and everything under it out of hit testing while it still draws (a screen fading out).</summary>
+    public bool Interactive { get; set; } = true;
+
     /// <summary>Keeps the element out of its parent's layout group; it is anchored as usual.</summary>
     public bool IgnoreLayout
     {

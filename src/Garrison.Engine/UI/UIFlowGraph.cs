@@ -3,8 +3,9 @@ namespace Garrison.Engine.UI;
 /// <summary>
 /// The UI flow graph: named screen states (nodes) and the game events that move between them. Entering a
 /// node leaves the active one (its exit operations run and its views are hidden, save those the new node
-/// shows too), shows the new node's views, runs its enter operations, raises <see cref="NodeChanged"/>, and
-/// runs its shown operations once its views have faded in.
+/// shows too; a node with a fade-out lets them fade first, taking no pointer meanwhile), shows the new node's
+/// views, runs its enter operations, raises <see cref="NodeChanged"/>, and runs its shown operations once its
+/// views have faded in, its moving elements eased into place. Fades run on real time.
 /// <para>
 /// <see cref="Raise"/> follows the active node's transition for the event, or else the any-node one, and
 /// then delivers the event to <see cref="EventRaised"/> and to the handlers of its name, whether or not a
@@ -27,9 +28,12 @@ public sealed class UIFlowGraph : Component
     private readonly List<(Button Button, Action OnClick)> _boundButtons = new();
     private readonly List<(bool GoTo, string Name)> _queue = new();
     private readonly List<UIElement> _fadingViews = new();
+    private readonly List<(UIElement View, float From)> _leavingViews = new();
     private UIFlowNode? _active;
     private UIFlowNode? _fadingNode;
+    private UIFlowNode? _leavingNode;
     private float _fadeElapsed;
+    private float _leaveElapsed;
     private bool _busy;
 
     /// <summary>The name of the node the graph is in, or null before any node is entered.</summary>
@@ -60,6 +64,7 @@ public sealed class UIFlowGraph : Component
                 view.Visible = false;
         _active = null;
         StopFade();
+        StopLeaving();
         _nodes.Clear();
         _transitions.Clear();
         _anyTransitions.Clear();
@@ -140,12 +145,17 @@ public sealed class UIFlowGraph : Component
 
     protected internal override void Update()
     {
+        if (_leavingNode is not null)
+            StepLeaving(World.Clock.UnscaledDeltaTime);
         if (_fadingNode is null)
             return;
         _fadeElapsed += World.Clock.UnscaledDeltaTime;
         var t = Math.Clamp(_fadeElapsed / _fadingNode.FadeInSeconds, 0f, 1f);
         foreach (var view in _fadingViews)
             view.Alpha = t;
+        var away = (1f - t) * (1f - t) * (1f - t);
+        foreach (var entrance in _fadingNode.Entrances)
+            entrance.Apply(away);
         if (t < 1f)
             return;
         var node = _fadingNode;
@@ -249,9 +259,23 @@ public sealed class UIFlowGraph : Component
         if (previous is not null)
         {
             RunOperations(previous, previous.ExitOperations, "exit");
+            StopLeaving();
             foreach (var view in previous.Views)
-                if (!Shows(node, view))
+            {
+                if (Shows(node, view))
+                    continue;
+                if (previous.FadeOutSeconds > 0f && view.Visible)
+                {
+                    view.Interactive = false;
+                    _leavingViews.Add((view, view.Alpha));
+                }
+                else
+                {
                     view.Visible = false;
+                }
+            }
+            if (_leavingViews.Count > 0)
+                _leavingNode = previous;
         }
         StopFade();
         foreach (var view in node.Views)
@@ -278,18 +302,57 @@ public sealed class UIFlowGraph : Component
             }
         }
         if (_fadingViews.Count > 0)
+        {
             _fadingNode = node;
+            foreach (var entrance in node.Entrances)
+                entrance.Apply(1f);
+        }
         else
+        {
             RunOperations(node, node.ShownOperations, "shown");
+        }
     }
 
     private void StopFade()
     {
         foreach (var view in _fadingViews)
             view.Alpha = 1f;
+        if (_fadingNode is not null)
+            foreach (var entrance in _fadingNode.Entrances)
+                entrance.Apply(0f);
         _fadingViews.Clear();
         _fadingNode = null;
         _fadeElapsed = 0f;
+    }
+
+    private void StepLeaving(float dt)
+    {
+        var node = _leavingNode!;
+        _leaveElapsed += dt;
+        var t = Math.Clamp(_leaveElapsed / node.FadeOutSeconds, 0f, 1f);
+        foreach (var (view, from) in _leavingViews)
+            view.Alpha = from * (1f - t);
+        foreach (var entrance in node.Entrances)
+            entrance.Apply(0.5f * t * t);
+        if (t >= 1f)
+            StopLeaving();
+    }
+
+    // Views still fading out are hidden at once, back at full opacity and taking the pointer for the next time they show.
+    private void StopLeaving()
+    {
+        foreach (var (view, _) in _leavingViews)
+        {
+            view.Visible = false;
+            view.Alpha = 1f;
+            view.Interactive = true;
+        }
+        if (_leavingNode is not null)
+            foreach (var entrance in _leavingNode.Entrances)
+                entrance.Apply(0f);
+        _leavingViews.Clear();
+        _leavingNode = null;
+        _leaveElapsed = 0f;
     }
 
     private void RunOperations(UIFlowNode node, IReadOnlyList<UIFlowOperation> operations, string phase)

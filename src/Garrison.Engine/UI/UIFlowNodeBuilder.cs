@@ -8,7 +8,9 @@ public sealed class UIFlowNodeBuilder
     private readonly List<UIFlowOperation> _shown = new();
     private readonly List<UIFlowOperation> _exit = new();
     private readonly List<string> _errors;
+    private readonly List<UIFlowEntrance> _entrances = new();
     private float _fadeIn;
+    private float _fadeOut;
 
     internal UIFlowNodeBuilder(string name, List<string> errors)
     {
@@ -43,16 +45,39 @@ public sealed class UIFlowNodeBuilder
     /// <summary>Fades the node's newly shown views in over this many real seconds.</summary>
     public UIFlowNodeBuilder FadeIn(float seconds)
     {
-        if (float.IsNaN(seconds) || seconds < 0f)
-        {
-            _errors.Add($"Node '{Name}': fade-in of {seconds} s is not a duration; the views show at once.");
-            seconds = 0f;
-        }
-        _fadeIn = seconds;
+        _fadeIn = Duration(seconds, "fade-in", "the views show at once");
         return this;
     }
 
-    internal UIFlowNode Build() => new(Name, _views.ToArray(), _enter.ToArray(), _shown.ToArray(), _exit.ToArray(), _fadeIn);
+    /// <summary>Fades the views this node hides on leaving out over this many real seconds; meanwhile they take no pointer.</summary>
+    public UIFlowNodeBuilder FadeOut(float seconds)
+    {
+        _fadeOut = Duration(seconds, "fade-out", "the views hide at once");
+        return this;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="element"/> (one of the views or under them) in from <paramref name="offset"/> reference pixels
+    /// away and <paramref name="fromScale"/> of its size while the views fade in: a card that rises or slides into place.
+    /// </summary>
+    public UIFlowNodeBuilder MoveIn(UIElement element, System.Numerics.Vector2 offset, float fromScale = 1f)
+    {
+        if (element is null)
+            _errors.Add($"Node '{Name}': an element to move in is missing (null); it is left out.");
+        else
+            _entrances.Add(new UIFlowEntrance(element, offset, float.IsFinite(fromScale) && fromScale > 0f ? fromScale : 1f));
+        return this;
+    }
+
+    internal UIFlowNode Build() => new(Name, _views.ToArray(), _enter.ToArray(), _shown.ToArray(), _exit.ToArray(), _fadeIn, _fadeOut, _entrances.ToArray());
+
+    private float Duration(float seconds, string what, string instead)
+    {
+        if (!float.IsNaN(seconds) && seconds >= 0f)
+            return seconds;
+        _errors.Add($"Node '{Name}': {what} of {seconds} s is not a duration; {instead}.");
+        return 0f;
+    }
 
     private UIFlowNodeBuilder AddOperation(List<UIFlowOperation> list, Action operation, string? name, string phase)
     {

@@ -29,7 +29,7 @@ internal sealed class UIPointerRouter
     /// <summary>The top-most visible raycast target under a point in canvas units, or null.</summary>
     public static UIElement? HitTest(UIElement e, Vector2 point)
     {
-        if (!e.Visible)
+        if (!e.Visible || !e.Interactive)
             return null;
         if (e.ClipsChildren && !e.VisualRect.Contains(point))
             return null;

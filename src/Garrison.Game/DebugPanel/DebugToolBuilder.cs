@@ -7,8 +7,9 @@ namespace Tolvek.DebugTool;
 
 /// <summary>
 /// The panel as it is authored: its canvas over every screen, a strip at each of the four edges with its tab, the
-/// full view with the tabs "Widgets", "Overlay" and "Panel", the performance overlay with its bridge, and the
-/// question asked before a wipe. The objects are made inactive; the caller wakes them once it has added its own.
+/// full view with the tabs "Widgets", "Overlay" and "Panel" (and "Crashes" where the run keeps crash records), the
+/// performance overlay with its bridge, and the questions asked before a wipe and before the crash records are
+/// cleared. The objects are made inactive; the caller wakes them once it has added its own.
 /// </summary>
 public static class DebugToolBuilder
 {
@@ -16,12 +17,19 @@ public static class DebugToolBuilder
     public const string WIDGETS_PANEL = "Widgets";
     public const string OVERLAY_PANEL = "Overlay";
     public const string SETTINGS_PANEL = "Panel";
+    public const string CRASHES_PANEL = "Crashes";
 
     private const float HEADER = 64f;
     private const float TABS = 56f;
+    private const float TAB_WIDTH = 158f;
+    private const float TAB_GAP = 8f;
+    private const float SIDE = 16f;
 
-    /// <summary>Builds the panel; <paramref name="addSettings"/> puts the game's own rows into the "Panel" tab, above its help.</summary>
-    public static DebugToolParts Build(Scene scene, Action<UIElement>? addSettings = null)
+    /// <summary>
+    /// Builds the panel; <paramref name="addSettings"/> puts the game's own rows into the "Panel" tab, above its help,
+    /// and <paramref name="crashes"/>, where given, are listed on a "Crashes" tab.
+    /// </summary>
+    public static DebugToolParts Build(Scene scene, Action<UIElement>? addSettings = null, CrashRecords? crashes = null)
     {
         var root = scene.CreateObject("DebugTool");
         root.SetActive(false);
@@ -42,7 +50,7 @@ public static class DebugToolBuilder
         view.Visible = false;
         view.Scale = Vector2.Zero;
         Header(view, window);
-        var tabs = view.Add(new UIElement("Tabs") { Layout = new LayoutGroup(LayoutDirection.Horizontal, 8f) { Padding = new UIPadding(16f, 6f, 16f, 6f) } });
+        var tabs = view.Add(new UIElement("Tabs") { Layout = new LayoutGroup(LayoutDirection.Horizontal, TAB_GAP) { Padding = new UIPadding(SIDE, 6f, SIDE, 6f) } });
         tabs.Place(UIAnchors.StretchTop, new Vector2(0f, HEADER), new Vector2(0f, TABS));
         tabs.Pivot = new Vector2(0.5f, 0f);
         var pages = view.Add(new UIElement("Pages"));
@@ -52,18 +60,29 @@ public static class DebugToolBuilder
         widgets.List.Layout!.Spacing = 8f;
         var overlayPage = Page(scene, root, pages, OVERLAY_PANEL);
         var settingsPage = Page(scene, root, pages, SETTINGS_PANEL);
-        var widgetsTab = tabs.Add(Tab(WIDGETS_PANEL));
-        var overlayTab = tabs.Add(Tab(OVERLAY_PANEL));
-        var settingsTab = tabs.Add(Tab(SETTINGS_PANEL));
-        fullView.Configure(view, widgets.List,
-            [new SubView(widgets.Scroll, widgetsTab), new SubView(overlayPage.Scroll, overlayTab), new SubView(settingsPage.Scroll, settingsTab)]);
+        // The tabs share the row's width, none wider than in a row of three.
+        var tabCount = crashes is null ? 3 : 4;
+        var tabWidth = Math.Min(TAB_WIDTH, (canvas.ReferenceResolution.X - 2f * SIDE - TAB_GAP * (tabCount - 1)) / tabCount);
+        var widgetsTab = tabs.Add(Tab(WIDGETS_PANEL, tabWidth));
+        var overlayTab = tabs.Add(Tab(OVERLAY_PANEL, tabWidth));
+        var settingsTab = tabs.Add(Tab(SETTINGS_PANEL, tabWidth));
+        List<SubView> panels = [new SubView(widgets.Scroll, widgetsTab), new SubView(overlayPage.Scroll, overlayTab), new SubView(settingsPage.Scroll, settingsTab)];
+        CrashRecordsView? crashList = null;
+        if (crashes is not null)
+        {
+            var crashesPage = Page(scene, root, pages, CRASHES_PANEL);
+            panels.Add(new SubView(crashesPage.Scroll, tabs.Add(Tab(CRASHES_PANEL, tabWidth))));
+            crashList = CrashControls(scene, root, canvas, fullView, crashesPage.List, crashes);
+        }
+        fullView.Configure(view, widgets.List, [.. panels]);
         window.Configure(strips[ScreenPlacing.Up], strips[ScreenPlacing.Down], strips[ScreenPlacing.Left], strips[ScreenPlacing.Right], fullView);
 
         var bridge = OverlayControls(scene, root, overlayPage.List, overlayTab);
         var wipe = root.AddComponent<WipeAllDataAndQuit>();
-        wipe.Question = WipeQuestion(canvas, wipe);
+        wipe.Question = Question(canvas, "WipeQuestion", "", "Wipe all data and quit?",
+            "Every stored value goes: the level, currencies, skins and settings. The game quits at once.", "Wipe and quit", wipe.Cancel, wipe.WipeAndQuit).Veil;
         PanelControls(settingsPage.List, window, wipe, addSettings);
-        return new DebugToolParts(root, tool, window, canvas, fullView, bridge, wipe);
+        return new DebugToolParts(root, tool, window, canvas, fullView, bridge, wipe, crashList);
     }
 
     /// <summary>A row of the panel's own lists: a caption on the left, its control on the right.</summary>
@@ -153,8 +172,8 @@ public static class DebugToolBuilder
         close.Place(UIAnchors.TopRight, new Vector2(-12f, 8f), new Vector2(48f, 48f));
     }
 
-    private static SwitchPanelButton Tab(string panel) =>
-        new(panel) { Size = new Vector2(158f, 44f) };
+    private static SwitchPanelButton Tab(string panel, float width) =>
+        new(panel) { Size = new Vector2(width, 44f) };
 
     private static (ScrollView Scroll, UIElement List) Page(Scene scene, GameObject root, UIElement pages, string name)
     {
@@ -222,36 +241,57 @@ public static class DebugToolBuilder
         wipeButton.Clicked += wipe.Ask;
         SettingRow(list, "Wipe all data and quit", "every stored value goes; asks first", wipeButton, wipeButton.Size.X);
         addSettings?.Invoke(list);
-        var help = list.Add(DebugToolStyle.Caption(
+        Help(list, "Help", 90f,
             "The strip's tab: a click tucks the strip away or brings it back, a press held for half a second opens this view. " +
-            "Dragging across the strip does the same as the click. Each widget's Strip box puts it on the strip.",
-            14f, DebugToolStyle.Muted, "Help"));
+            "Dragging across the strip does the same as the click. Each widget's Strip box puts it on the strip.");
+    }
+
+    private static CrashRecordsView CrashControls(Scene scene, GameObject root, UICanvas canvas, FullView fullView, UIElement list, CrashRecords records)
+    {
+        var view = scene.CreateObject("Crash Records", root.Transform).AddComponent<CrashRecordsView>();
+        var clear = DebugToolStyle.ActionButton("Clear crash records", DebugToolStyle.Danger, 17f, "ClearCrashes");
+        clear.Size = new Vector2(200f, 44f);
+        clear.Clicked += view.Ask;
+        var row = SettingRow(list, "Crash records", "none kept", clear, clear.Size.X);
+        Help(list, "CrashesHelp", 60f,
+            "A record waits in the crashes folder of the data folder until the next start announces it on the log; it is kept as " +
+            "reported until it is cleared here.");
+        var (question, body) = Question(canvas, "ClearQuestion", "Clear", "Clear crash records?", "", "Clear", view.Cancel, view.ClearRecords);
+        view.Configure(records, fullView, list, row.Find<Label>("Hint")!, clear, question, body);
+        return view;
+    }
+
+    /// <summary>The closing lines of a tab's list, wrapped.</summary>
+    private static void Help(UIElement list, string name, float height, string text)
+    {
+        var help = list.Add(DebugToolStyle.Caption(text, 14f, DebugToolStyle.Muted, name));
         help.Wrap = true;
         help.AutoSize = false;
         help.VerticalAlign = TextVerticalAlign.Top;
-        help.Size = new Vector2(0f, 90f);
+        help.Size = new Vector2(0f, height);
     }
 
-    private static UIElement WipeQuestion(UICanvas canvas, WipeAllDataAndQuit wipe)
+    /// <summary>A question over the whole panel with its two answers; the buttons are named <paramref name="prefix"/>Cancel and <paramref name="prefix"/>Confirm.</summary>
+    private static (UIElement Veil, Label Body) Question(UICanvas canvas, string name, string prefix, string title, string body, string confirm,
+        Action onCancel, Action onConfirm)
     {
-        var veil = canvas.Add(new Panel("WipeQuestion") { Color = DebugToolStyle.Veil });
+        var veil = canvas.Add(new Panel(name) { Color = DebugToolStyle.Veil });
         veil.Stretch();
         veil.Visible = false;
         var card = veil.Add(DebugToolStyle.CardPanel("Card", DebugToolStyle.Card, 16f));
         card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(440f, 250f));
-        var title = card.Add(DebugToolStyle.Caption("<b>Wipe all data and quit?</b>", 24f, DebugToolStyle.Text, "Title", TextAlign.Center));
-        title.Place(UIAnchors.TopCenter, new Vector2(0f, 24f), new Vector2(400f, 32f));
-        var body = card.Add(DebugToolStyle.Caption("Every stored value goes: the level, currencies, skins and settings. The game quits at once.",
-            16f, DebugToolStyle.Muted, "Body", TextAlign.Center));
-        body.Wrap = true;
-        body.Place(UIAnchors.TopCenter, new Vector2(0f, 70f), new Vector2(390f, 70f));
-        var cancel = card.Add(DebugToolStyle.ActionButton("Cancel", DebugToolStyle.Quiet, 19f, "Cancel"));
+        var heading = card.Add(DebugToolStyle.Caption($"<b>{title}</b>", 24f, DebugToolStyle.Text, "Title", TextAlign.Center));
+        heading.Place(UIAnchors.TopCenter, new Vector2(0f, 24f), new Vector2(400f, 32f));
+        var text = card.Add(DebugToolStyle.Caption(body, 16f, DebugToolStyle.Muted, "Body", TextAlign.Center));
+        text.Wrap = true;
+        text.Place(UIAnchors.TopCenter, new Vector2(0f, 70f), new Vector2(390f, 70f));
+        var cancel = card.Add(DebugToolStyle.ActionButton("Cancel", DebugToolStyle.Quiet, 19f, prefix + "Cancel"));
         cancel.Place(UIAnchors.BottomCenter, new Vector2(-105f, -22f), new Vector2(190f, 56f));
-        cancel.Clicked += wipe.Cancel;
-        var confirm = card.Add(DebugToolStyle.ActionButton("Wipe and quit", DebugToolStyle.Danger, 19f, "Confirm"));
-        confirm.Place(UIAnchors.BottomCenter, new Vector2(105f, -22f), new Vector2(190f, 56f));
-        confirm.Clicked += wipe.WipeAndQuit;
-        return veil;
+        cancel.Clicked += onCancel;
+        var yes = card.Add(DebugToolStyle.ActionButton(confirm, DebugToolStyle.Danger, 19f, prefix + "Confirm"));
+        yes.Place(UIAnchors.BottomCenter, new Vector2(105f, -22f), new Vector2(190f, 56f));
+        yes.Clicked += onConfirm;
+        return (veil, text);
     }
 
     private static Dropdown Choice(string name)

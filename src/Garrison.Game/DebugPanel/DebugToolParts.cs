@@ -3,7 +3,10 @@ using Garrison.Engine.UI;
 
 namespace Tolvek.DebugTool;
 
-/// <summary>The pieces of a built panel that a game wires up: its root object, window, canvas, views, overlay bridge and the wipe.</summary>
+/// <summary>
+/// The pieces of a built panel that a game wires up: its root object, window, canvas, views, overlay bridge, the wipe,
+/// and the crash records' tab where the panel has one.
+/// </summary>
 public sealed record DebugToolParts(
     GameObject Root,
     DebugTool Tool,
@@ -11,4 +14,5 @@ public sealed record DebugToolParts(
     UICanvas Canvas,
     FullView FullView,
     PerformanceOverlayBridge Bridge,
-    WipeAllDataAndQuit Wipe);
+    WipeAllDataAndQuit Wipe,
+    CrashRecordsView? Crashes);

@@ -18,6 +18,7 @@ internal static class DebugToolStyle
     public static readonly Color Action = Color.FromHex("#2563EB");
     public static readonly Color Quiet = Color.FromHex("#273247");
     public static readonly Color Danger = Color.FromHex("#DC2626");
+    public static readonly Color DangerText = Color.FromHex("#F87171");
     public static readonly Color Veil = Color.FromHex("#020617B3");
 
     /// <summary>A widget's size on a strip; in the full view it fills its row instead.</summary>

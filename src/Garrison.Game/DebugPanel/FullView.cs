@@ -35,6 +35,9 @@ public sealed class FullView : View
 
     public bool IsShown => _view?.Visible == true;
 
+    /// <summary>Raised with the panel's name each time a tab panel is shown, also when the view reopens on it.</summary>
+    public event Action<string>? PanelSwitched;
+
     /// <summary>The view's scale now: 1 fully open, 0 gone.</summary>
     public float ViewScale => _scale;
 
@@ -108,6 +111,7 @@ public sealed class FullView : View
                 panel.Button.Interactable = !open;
         }
         _current = panelName;
+        PanelSwitched?.Invoke(panelName);
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Garrison.Engine;
 using Garrison.Engine.Diagnostics;
@@ -24,9 +25,9 @@ public sealed class DeveloperTools : Component, IStateContributor
 
     /// <summary>
     /// Builds the debug panel, the play-testing widgets and these keys into <paramref name="scene"/>, in developer
-    /// mode only (players get none of it); the panel wakes with the scene.
+    /// mode only (players get none of it); the panel wakes with the scene and lists <paramref name="crashes"/>.
     /// </summary>
-    public static DeveloperTools? Build(Scene scene, DeveloperMode developerMode)
+    public static DeveloperTools? Build(Scene scene, DeveloperMode developerMode, CrashRecords crashes)
     {
         if (!developerMode.IsOn)
             return null;
@@ -36,7 +37,7 @@ public sealed class DeveloperTools : Component, IStateContributor
             keep.SetIsOnWithoutNotify(developerMode.IsStored);
             keep.ValueChanged += developerMode.SetStored;
             DebugToolBuilder.SettingRow(list, "Developer mode at every start", "keeps these tools without --dev; off puts them away", keep, keep.Size.X);
-        });
+        }, crashes);
         scene.CreateObject("Play Testing").AddComponent<PlayTestTools>();
         var tools = Attach(scene, panel);
         panel.Root.SetActive(true);
@@ -65,12 +66,15 @@ public sealed class DeveloperTools : Component, IStateContributor
         {
             writer.WriteString("screenMode", panel.Window.CurrentScreenMode.ToString());
             writer.WriteString("placing", panel.Window.CurrentScreenPlacing.ToString());
+            writer.WriteString("tab", panel.FullView.Current);
             writer.WriteStartArray("strip");
             foreach (var row in panel.FullView.MainRows)
                 writer.WriteStringValue(row.Widget?.Description);
             writer.WriteEndArray();
             var overlay = panel.Bridge.Overlay;
             writer.WriteBoolean("overlay", overlay?.IsEnabled == true);
+            if (panel.Crashes is { } crashes)
+                WriteCrashes(writer, crashes);
         }
         writer.WriteEndObject();
     }
@@ -100,4 +104,30 @@ public sealed class DeveloperTools : Component, IStateContributor
     }
 
     private void OnDeveloperModeChanged(bool on) => _panel?.Root.SetActive(on);
+
+    private static void WriteCrashes(Utf8JsonWriter writer, CrashRecordsView crashes)
+    {
+        writer.WriteStartObject("crashes");
+        writer.WriteNumber("total", crashes.Total);
+        writer.WriteBoolean("asking", crashes.IsAsking);
+        writer.WriteString("problem", crashes.Problem);
+        writer.WriteStartArray("listed");
+        foreach (var record in crashes.Listed)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("file", record.FileName);
+            writer.WriteBoolean("reported", record.IsReported);
+            writer.WriteString("damage", record.Damage);
+            writer.WriteString("time", record.Time?.ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("kind", record.Kind);
+            writer.WriteString("scene", record.Scene);
+            writer.WriteStartArray("firstLines");
+            foreach (var line in record.FirstLines)
+                writer.WriteStringValue(line);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
 }

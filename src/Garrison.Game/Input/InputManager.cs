@@ -10,7 +10,8 @@ using Garrison.Engine.UI;
 /// dragging makes the nearest other building the target, and the release sends the source's whole
 /// garrison there; a tap opens or closes the building's panel, whose buttons are pressed through here as
 /// well because they sit in the world, not on the screen overlay. There is one source and one target at
-/// most. The drag drives the aiming arrow and the route preview.
+/// most. The drag drives the aiming arrow and the route preview. The secondary button (or the back key, through
+/// <see cref="CancelDrag"/>) drops a drag under way: nothing is sent and the release that follows does nothing.
 /// </summary>
 public sealed class InputManager : Component
 {
@@ -31,6 +32,7 @@ public sealed class InputManager : Component
     private Building? _buildingHitThisFrame;
     private Building[] _buildingsOnLevel = [];
     private bool _isTapStillOnTheSameBuilding;
+    private bool _isDragCancelled;
 
     /// <summary>Authored: the physics layers of the panel buttons' colliders.</summary>
     public LayerMask ButtonMask
@@ -51,6 +53,32 @@ public sealed class InputManager : Component
 
     /// <summary>The current target, or null.</summary>
     public Building? Target => _lastSelectedTargetBuilding;
+
+    /// <summary>The pointer is held on one of the player's buildings, aiming or about to.</summary>
+    public bool IsDragging => !_isDragCancelled && World.Input.PointerDown && _lastSelectedSourceBuilding is not null;
+
+    /// <summary>A building's panel is open.</summary>
+    public bool IsPanelOpen => _lastSelectedSourceBuilding is { IsHudVisible: true };
+
+    /// <summary>Drops the drag under way, if any: the arrow and route go, nothing is sent, and the release does nothing.</summary>
+    public bool CancelDrag()
+    {
+        if (!IsDragging)
+            return false;
+        _isDragCancelled = true;
+        ClearAim();
+        DeselectLast();
+        return true;
+    }
+
+    /// <summary>Closes the open building panel, if any, and lets its building go.</summary>
+    public bool ClosePanel()
+    {
+        if (!IsPanelOpen)
+            return false;
+        DeselectLast();
+        return true;
+    }
 
     public void OnLevelChanged(LevelInfo level)
     {
@@ -77,6 +105,16 @@ public sealed class InputManager : Component
         if (!_gameplayController.IsGameStarted || !HasCamera())
             return;
         var input = World.Input;
+        if (input.SecondaryPressed)
+            CancelDrag();
+        if (_isDragCancelled && !input.PointerPressed)
+        {
+            // The cancelled press does nothing more, its release included.
+            if (!input.PointerDown)
+                _isDragCancelled = false;
+            return;
+        }
+        _isDragCancelled = false;
         if (input.PointerPressed && !IsOverGUI())
             HandleTapDown();
         if (input.PointerDown && !IsOverGUI())
@@ -171,6 +209,11 @@ public sealed class InputManager : Component
             _buildingHitThisFrame.SwitchHud(false, false);
             DeselectLast();
         }
+        ClearAim();
+    }
+
+    private void ClearAim()
+    {
         _targetPath?.Hide();
         _targetArrow?.RemoveAim();
         _lastSelectedTargetBuilding?.Deselect();

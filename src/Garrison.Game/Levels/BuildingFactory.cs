@@ -24,15 +24,20 @@ public sealed class BuildingFactory
     public const int ORDER_MARKS = 62;
     public const int ORDER_PANEL = 70;
 
+    /// <summary>The level pieces and the gun are drawn this much larger than their one-unit sprites, to read at a glance.</summary>
+    public const float PIECE_SCALE = 1.28f;
+
     private const float COLLIDER_RADIUS = 0.5f;
-    private const float LABEL_Y = -0.64f;
-    private const float LABEL_SIZE = 0.34f;
-    private const float PANEL_Y = 0.95f;
-    private const float BUTTON_SPACING = 0.58f;
+    private const float LABEL_Y = -0.78f;
+    private const float LABEL_SIZE = 0.4f;
+    private const float PANEL_Y = 1.2f;
+    private const float BUTTON_SCALE = 1.32f;
+    private const float BUTTON_SPACING = 0.78f;
     private const float BUTTON_RADIUS = MatchSprites.BUTTON_SIZE * 0.5f;
     private const float DEFAULT_TOWER_RADIUS = 2f;
+    private const float MARKER_SCALE = 1.22f;
 
-    private static readonly Vector3[] s_growthPositions = [new(0.44f, 0.3f, 0f), new(0.47f, 0.36f, 0f), new(0.5f, 0.42f, 0f)];
+    private static readonly Vector3[] s_growthPositions = [new(0.56f, 0.38f, 0f), new(0.6f, 0.46f, 0f), new(0.64f, 0.54f, 0f)];
     private static readonly Color s_shotColor = new(1f, 0.9f, 0.55f);
 
     private readonly World _world;
@@ -85,8 +90,9 @@ public sealed class BuildingFactory
         collider.AddComponent<CircleCollider>().Radius = COLLIDER_RADIUS;
 
         building.SelectionSprite = Sprite(go.Transform, "Selection", MatchSprites.MARKER_RING, ORDER_SELECTION, Vector3.Zero);
+        building.SelectionSprite.Transform.LocalScale = new Vector3(MARKER_SCALE, MARKER_SCALE, 1f);
         building.AimSprite = Sprite(go.Transform, "Aim", MatchSprites.MARKER_RING, ORDER_AIM, Vector3.Zero);
-        building.AimSprite.Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
+        building.AimSprite.Transform.LocalScale = new Vector3(1.12f * MARKER_SCALE, 1.12f * MARKER_SCALE, 1f);
         population.PopulationText = Text(go.Transform, "PopulationLabel", new Vector3(0f, LABEL_Y, 0f), LABEL_SIZE, ORDER_LABEL);
         var debug = Text(go.Transform, "DebugText", new Vector3(0f, LABEL_Y - 0.3f, 0f), 0.16f, ORDER_LABEL);
         debug.Bold = false;
@@ -95,6 +101,8 @@ public sealed class BuildingFactory
         BuildGrowthInformer(go.Transform);
         BuildOwnerIndicator(go.Transform);
         building.HudBuilding = BuildHud(go.Transform, building, handler, population);
+        go.AddComponent<BuildingFeedback>();
+        go.AddComponent<BuildingBadge>().SortingOrder = ORDER_LABEL - 1;
         return building;
     }
 
@@ -113,6 +121,7 @@ public sealed class BuildingFactory
         BuildingTemplate template, int startLevel, out BuildingUpgrader upgrader)
     {
         var holder = _world.CreateObject($"{type}Upgrader", parent);
+        holder.Transform.LocalScale = new Vector3(PIECE_SCALE, PIECE_SCALE, 1f);
         upgrader = holder.AddComponent<BuildingUpgrader>();
         upgrader.BuildingType = type;
         var renderers = new SpriteRenderer[pieces];
@@ -132,7 +141,8 @@ public sealed class BuildingFactory
     private void BuildGun(Transform parent, Tower tower, bool isTower)
     {
         var holder = _world.CreateObject("GunHolder", parent);
-        holder.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        holder.Transform.LocalPosition = new Vector3(0f, 0.08f * PIECE_SCALE, 0f);
+        holder.Transform.LocalScale = new Vector3(PIECE_SCALE, PIECE_SCALE, 1f);
         var recoil = _world.CreateObject("GunTriangle", holder.Transform);
         Sprite(recoil.Transform, "Barrel", MatchSprites.GUN, ORDER_GUN, new Vector3(0.2f, 0f, 0f));
         var muzzle = _world.CreateObject("GunPoint", recoil.Transform);
@@ -193,6 +203,7 @@ public sealed class BuildingFactory
         var go = _world.CreateObject(name, panel);
         go.Layer = PhysicsLayers.UI;
         go.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        go.Transform.LocalScale = new Vector3(BUTTON_SCALE, BUTTON_SCALE, 1f);
         go.AddComponent<CircleCollider>().Radius = BUTTON_RADIUS;
         var disc = go.AddComponent<SpriteRenderer>();
         disc.Sprite = _world.Sprites.Find(MatchSprites.BUTTON_DISC);
@@ -200,7 +211,7 @@ public sealed class BuildingFactory
         var button = go.AddComponent<HUDButton>();
         button.Disc = disc;
         button.Icon = Sprite(go.Transform, "Icon", icon, ORDER_PANEL + 1, new Vector3(0f, 0.05f, 0f));
-        button.Label = Text(go.Transform, "Cost", new Vector3(0f, -0.13f, 0f), 0.15f, ORDER_PANEL + 2);
+        button.Label = Text(go.Transform, "Cost", new Vector3(0f, -0.12f, 0f), 0.15f, ORDER_PANEL + 2);
         return button;
     }
 

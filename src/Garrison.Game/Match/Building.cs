@@ -42,6 +42,15 @@ public sealed class Building : Component
     private bool _isSelected;
     private Vector3 _unitScale = Vector3.One;
 
+    /// <summary>A hostile fighter has arrived and is about to take a defender, or the building.</summary>
+    public event Action<Building, Fighter>? Attacked;
+
+    /// <summary>The building has changed hands; the second argument is the owner it had before.</summary>
+    public event Action<Building, PlayerType>? Captured;
+
+    /// <summary>The garrison has been ordered to march on the given building.</summary>
+    public event Action<Building, Building>? Sent;
+
     public PlayerType Owner => _currentPlayer;
 
     public bool IsFirstPlayer => _currentPlayer == PlayerType.First;
@@ -223,8 +232,10 @@ public sealed class Building : Component
         Transform.ShakePosition(HIT_SHAKE_SECONDS, HIT_SHAKE_STRENGTH, 0, HIT_SHAKE_RANDOMNESS, false, true).SetId(_positionTweenId);
         if (fighter.Owner == PlayerType.First)
             _vibrationManager.VibratePeekTimeout();
+        Attacked?.Invoke(this, fighter);
         if (_population.Remove(1) != 0)
             return false;
+        var previous = _currentPlayer;
         _currentPlayer = fighter.Owner;
         _population.Add(Population.SPAWN_AMOUNT_ON_OCCUPATION);
         _spawner.StopSending();
@@ -233,6 +244,7 @@ public sealed class Building : Component
         if (_isSelected)
             Deselect();
         SwitchHud(false, false);
+        Captured?.Invoke(this, previous);
         return true;
     }
 
@@ -250,6 +262,7 @@ public sealed class Building : Component
             return;
         }
         _spawner.SpawnAndSend(_population.CurrentPopulation, target!, path);
+        Sent?.Invoke(this, target!);
     }
 
     /// <summary>Takes troops out for sending; growth pauses when at least one left.</summary>

@@ -28,6 +28,9 @@ public sealed class BuildingUpgrader : Component
         set => _buildingVisuals = value ?? [];
     }
 
+    /// <summary>A level has been bought with the garrison's troops (an upgrade, or a conversion to this type).</summary>
+    public event Action<BuildingUpgrader>? Bought;
+
     public int CurrentLevel
     {
         get => _currentLevel;
@@ -91,6 +94,8 @@ public sealed class BuildingUpgrader : Component
         _population.SetPopulationLimit(entry.PopulationCap);
         _population.SetPopulationRate(entry.PopulationRate);
         ShowVisual(false);
+        if (!isFree)
+            Bought?.Invoke(this);
     }
 
     /// <summary>Shows the visuals up to the current level and hides the rest: a level-2 building shows pieces 0, 1 and 2.</summary>

@@ -68,6 +68,9 @@ public sealed class Fighter : Component
         set => _collider = value;
     }
 
+    /// <summary>Authored: the fighter's sprite, drawn by the movement system with every other fighter's.</summary>
+    public SpriteRenderer? Renderer { get; set; }
+
     /// <summary>Authored: shown where the fighter dies, unless told otherwise.</summary>
     public FighterDeathEffect? DeathEffect
     {
@@ -169,8 +172,13 @@ public sealed class Fighter : Component
     {
         if (hit is null)
             return;
+        var other = hit.GameObject.GetComponentInParent<Fighter>();
+        var position = Transform.Position;
         Die(false);
-        hit.GameObject.GetComponentInParent<Fighter>()?.Die(true);
+        if (other is null || other._isDied)
+            return;
+        _deathEffect?.PlayClash(position, other._skinSetter?.Color ?? Color.White);
+        other.Die(true);
     }
 
     /// <summary>Ends the trip once: the effect unless <paramref name="withoutEffect"/>, the death events, and back to the pool.</summary>

@@ -15,7 +15,6 @@ public sealed class Spawner : Component
     public const float UNITS_PER_WAVE = 5f;
     public const float BURST_WAVES_DELAY = 0.3f;
 
-    [Inject] private IServiceProvider _container = null!;
     [Inject] private LevelController _levelController = null!;
     [Inject] private FighterPool _pool = null!;
 
@@ -24,6 +23,9 @@ public sealed class Spawner : Component
     private Building? _targetBuilding;
     private Building _selfBuilding = null!;
     private PathNode[] _path = [];
+
+    /// <summary>A wave of this many fighters has left, heading at this angle in degrees.</summary>
+    public event Action<Spawner, int, float>? WaveLeft;
 
     /// <summary>The template new fighters are made from.</summary>
     public Fighter Fighter => _pool.Template;
@@ -75,12 +77,13 @@ public sealed class Spawner : Component
         var position = Transform.Position;
         for (var i = 0; i < amount; i++)
             CreateEntity(position, rotation, _targetBuilding!, GetLaneStep(i), groupNum);
+        if (amount > 0)
+            WaveLeft?.Invoke(this, amount, rotation);
     }
 
     public void CreateEntity(Vector3 position, float rotation, Building target, float step, int groupNum)
     {
         var fighter = _pool.Get(position, rotation, _levelController.CurrentLevel?.Transform);
-        FieldInjector.InjectHierarchy(fighter.GameObject, _container);
         fighter.Init(_selfBuilding.Owner, target, step, _path);
         FighterGroupsSystem.AddFighterToGroup(groupNum, fighter);
     }

@@ -35,6 +35,9 @@ public sealed class Tower : Component
     private float _pauseBetweenShots = 0.5f;
     private LineRenderer? _shootLineRenderer;
 
+    /// <summary>A shot has reached its mark: from the muzzle to where the target stood.</summary>
+    public event Action<Tower, Vector3, Vector3>? Fired;
+
     public float Radius => _radius;
 
     public float FireRate => _fireRate;
@@ -176,7 +179,9 @@ public sealed class Tower : Component
             sequence.Insert(EFFECT_DURATION, _gunTriangleVisual.TweenLocalPositionX(-GUN_RECOIL_DISTANCE, reach));
         sequence.AppendCallback(() =>
         {
-            if (!target.IsDied && target.Life == life)
+            var alive = !target.IsDied && target.Life == life;
+            Fired?.Invoke(this, _gunPoint?.Position ?? Transform.Position, alive ? target.Transform.Position : aimPoint);
+            if (alive)
                 target.Die(false);
         });
         if (_gunTriangleVisual is not null)

@@ -19,10 +19,10 @@ public sealed class FieldFraming : Component, IStateContributor
     public const float GLIDE_SECONDS = 0.6f;
 
     // How far a building's look reaches from its centre: the selection ring and the growth marks above and to
-    // the sides, the troop count below.
-    public const float BUILDING_REACH_UP = 0.7f;
-    public const float BUILDING_REACH_SIDE = 0.65f;
-    public const float BUILDING_REACH_DOWN = 0.85f;
+    // the sides, the troop count's plate and the level pips below.
+    public const float BUILDING_REACH_UP = 0.82f;
+    public const float BUILDING_REACH_SIDE = 0.82f;
+    public const float BUILDING_REACH_DOWN = 1.15f;
 
     /// <summary>A marching troop's own size beyond the corridor edge it walks on.</summary>
     public const float TROOP_REACH = 0.15f;

@@ -3,70 +3,45 @@ using Garrison.Engine;
 using Garrison.Engine.Rendering;
 
 /// <summary>
-/// The puff where a fighter dies: a few sparks in the fighter's colour. One burst per colour is kept and
-/// moved to each death, since particles live in world space once thrown; a match of thousands of deaths
-/// builds nothing after its first deaths.
+/// The sparks where a fighter dies, in its colour, and the rest of a clash: the other side's sparks and the clash's
+/// sound. The death sparks draw their spread from the world's generator, three draws a spark, exactly as they
+/// always have, so that a match replayed from a seed keeps its course; the rest of the effects draw from their own.
 /// </summary>
 public sealed class FighterDeathEffect
 {
     public const int SPARKS_PER_DEATH = 8;
 
-    private const int SORTING_ORDER = 45;
+    private const float CLASH_VOLUME = 0.45f;
 
     private readonly World _world;
-    private readonly Scene? _scene;
-    private readonly Dictionary<Color, ParticleBurst> _bursts = new();
-    private GameObject? _root;
 
-    public FighterDeathEffect(World world, Scene? scene = null)
+    public FighterDeathEffect(World world, MatchEffects effects)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(effects);
         _world = world;
-        _scene = scene;
+        Effects = effects;
     }
 
-    /// <summary>Sparks thrown so far that are still alive, over every colour.</summary>
-    public int AliveSparks
-    {
-        get
-        {
-            var alive = 0;
-            foreach (var burst in _bursts.Values)
-                if (!burst.IsGone)
-                    alive += burst.AliveCount;
-            return alive;
-        }
-    }
+    public MatchEffects Effects { get; }
 
     public void Play(Vector3 position, Color color)
     {
-        var burst = BurstFor(color);
-        burst.Transform.Position = position;
-        burst.Emit(SPARKS_PER_DEATH);
+        var random = _world.Random;
+        var at = new Vector2(position.X, position.Y);
+        for (var i = 0; i < SPARKS_PER_DEATH; i++)
+        {
+            var angle = (90f + (random.Value() - 0.5f) * 360f) * (MathF.PI / 180f);
+            var speed = random.Range(0.6f, 1.8f);
+            var life = random.Range(0.25f, 0.45f);
+            Effects.Spark(at, angle, speed, life, color);
+        }
     }
 
-    private ParticleBurst BurstFor(Color color)
+    /// <summary>Two fighters met at <paramref name="position"/>: the one that died with sparks has had them; these are the other's, in <paramref name="otherColor"/>.</summary>
+    public void PlayClash(Vector3 position, Color otherColor)
     {
-        if (_root is null || _root.IsDestroyed || _root.IsDestroyPending)
-        {
-            _root = _world.CreateObject("FighterDeathEffects", scene: _scene is { IsUnloaded: false } ? _scene : null);
-            _bursts.Clear();
-        }
-        if (_bursts.TryGetValue(color, out var existing))
-            return existing;
-        var burst = _world.CreateObject("Burst", _root.Transform).AddComponent<ParticleBurst>();
-        burst.PlayOnEnable = false;
-        burst.MinLifetime = 0.25f;
-        burst.MaxLifetime = 0.45f;
-        burst.MinSpeed = 0.6f;
-        burst.MaxSpeed = 1.8f;
-        burst.Drag = 3f;
-        burst.StartSize = 0.1f;
-        burst.EndSize = 0f;
-        burst.StartColor = color;
-        burst.EndColor = color.WithAlpha(0f);
-        burst.SortingOrder = SORTING_ORDER;
-        _bursts.Add(color, burst);
-        return burst;
+        Effects.Clash(new Vector2(position.X, position.Y), otherColor);
+        _world.Audio.Play(GameSounds.CLASH, CLASH_VOLUME);
     }
 }

@@ -68,6 +68,7 @@ public sealed class HUDButton : Component
     {
         if (!_interactable)
             return false;
+        World.Audio.Play(GameSounds.BUTTON);
         Clicked?.Invoke();
         return true;
     }

@@ -57,7 +57,7 @@ public static class MatchSprites
     private static void PaintPulseRing(PixelCanvas canvas)
     {
         var center = new Vector2(PULSE_PIXELS * 0.5f);
-        canvas.FillRing(center, PULSE_PIXELS * 0.5f - 8f, PULSE_PIXELS * 0.5f - 2f, Color.White);
+        canvas.FillRing(center, PULSE_PIXELS * 0.5f - 11f, PULSE_PIXELS * 0.5f - 2f, Color.White);
     }
 
     private static void PaintButtonDisc(PixelCanvas canvas)

@@ -12,9 +12,9 @@ public sealed class OwnerIndicator : Component
 
     private SpriteRenderer? _spriteRenderer;
     private int _beamCounter = 6;
-    private float _endSize = 8f;
+    private float _endSize = 7f;
     private float _duration = 0.5f;
-    private float _startAlpha = 0.5f;
+    private float _startAlpha = 0.9f;
     private Building? _building;
     private bool _subscribed;
 

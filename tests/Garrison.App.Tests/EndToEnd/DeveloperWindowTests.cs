@@ -7,8 +7,8 @@ namespace Garrison.App.Tests.EndToEnd;
 
 /// <summary>
 /// The developer tools in the real window under their own Xvfb: with <c>--dev</c> F1 opens the debug panel whose
-/// strip moves the menu to the next level, F2 shows the performance overlay, and the panel's wipe empties the store
-/// and quits; without <c>--dev</c> the keys do nothing.
+/// strip moves the menu to the next level, F2 shows the performance overlay, the panel's wipe empties the store
+/// and quits, and its crashes tab lists a crash record and clears it; without <c>--dev</c> the keys do nothing.
 /// </summary>
 public sealed class DeveloperWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
 {
@@ -18,9 +18,12 @@ public sealed class DeveloperWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     // its tab hangs under the middle of it.
     private static readonly (int X, int Y) s_nextLevel = (88, 50);
     private static readonly (int X, int Y) s_tab = (270, 114);
-    // The full view's "Panel" tab, its wipe button, and the question's confirming button.
-    private static readonly (int X, int Y) s_panelTab = (427, 92);
+    // The full view's "Panel" tab and its wipe button, the "Crashes" tab and its clear button, and the confirming
+    // button that both questions have.
+    private static readonly (int X, int Y) s_panelTab = (335, 92);
     private static readonly (int X, int Y) s_wipe = (435, 346);
+    private static readonly (int X, int Y) s_crashesTab = (463, 92);
+    private static readonly (int X, int Y) s_clearCrashes = (410, 166);
     private static readonly (int X, int Y) s_confirm = (375, 555);
 
     [Fact]
@@ -86,9 +89,7 @@ public sealed class DeveloperWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Click(window, s_nextLevel);
         WaitFor(dump, s => s.GetProperty("rawLevelNum").GetInt32() == 1);
 
-        // Held half a second, the strip's tab opens the full view.
-        Tool.Run("xdotool", ["mousemove", "--window", window, $"{s_tab.X}", $"{s_tab.Y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.9", "mouseup", "1", "sleep", "0.4"], xvfb.Environment);
-        WaitFor(dump, s => s.GetProperty("developer").GetProperty("screenMode").GetString() == "Full");
+        OpenFullView(window, dump);
         Click(window, s_panelTab);
         Click(window, s_wipe);
         Assert.False(game.WaitForExit(TimeSpan.FromSeconds(1)), "the wipe did not ask first");
@@ -97,6 +98,44 @@ public sealed class DeveloperWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit after the wipe");
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(0, Rows(Path.Combine(data, "prefs.db")));
+    }
+
+    [Fact]
+    public void The_crashes_tab_lists_the_record_of_a_crash_and_clears_it_after_asking()
+    {
+        Assert.True(xvfb.Problem is null, xvfb.Problem);
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        var data = temp.File("data");
+        var crashes = Path.Combine(data, "crashes");
+        Assert.Equal(70, GameProcess.Run(["crash", "--kind", "frame-loop", "--data-dir", data], s_timeout).ExitCode);
+        var record = Path.GetFileName(Assert.Single(Directory.GetFiles(crashes, "*.json")));
+        using var game = Start("garrison-crashes-", ["--dev", "--state-dump", dump, "--data-dir", data], out var window);
+        WaitFor(dump, s => s.GetProperty("uiNode").GetString() == "MenuNode" && s.GetProperty("level").ValueKind == JsonValueKind.String);
+        Key(window, "F1");
+        WaitFor(dump, s => s.GetProperty("developer").GetProperty("panelOpen").GetBoolean());
+        OpenFullView(window, dump);
+
+        Click(window, s_crashesTab);
+        var open = WaitFor(dump, s => s.GetProperty("developer").GetProperty("tab").GetString() == "Crashes").GetProperty("developer").GetProperty("crashes");
+        var listed = Assert.Single(open.GetProperty("listed").EnumerateArray());
+        Assert.Equal(record, listed.GetProperty("file").GetString());
+        // This start announced it, so it is listed from the reported folder.
+        Assert.True(listed.GetProperty("reported").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, listed.GetProperty("damage").ValueKind);
+        Assert.Equal("frame-loop", listed.GetProperty("kind").GetString());
+        Assert.False(string.IsNullOrEmpty(listed.GetProperty("scene").GetString()));
+        Assert.Contains("asked for by the crash command", listed.GetProperty("firstLines")[0].GetString());
+        Assert.StartsWith("at ", listed.GetProperty("firstLines")[1].GetString());
+
+        Click(window, s_clearCrashes);
+        WaitFor(dump, s => s.GetProperty("developer").GetProperty("crashes").GetProperty("asking").GetBoolean());
+        Assert.True(File.Exists(Path.Combine(crashes, "reported", record)), "the record went before the question was answered");
+        Click(window, s_confirm);
+
+        var cleared = WaitFor(dump, s => s.GetProperty("developer").GetProperty("crashes").GetProperty("total").GetInt32() == 0);
+        Assert.False(cleared.GetProperty("developer").GetProperty("crashes").GetProperty("asking").GetBoolean());
+        Assert.Empty(Directory.GetFileSystemEntries(crashes));
     }
 
     private GameProcess Start(string titlePrefix, string[] options, out string window)
@@ -113,6 +152,13 @@ public sealed class DeveloperWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var state = StateDump.WaitFor(dump, condition, TimeSpan.FromSeconds(30));
         Assert.True(state is not null, $"the state never came: {(File.Exists(dump) ? File.ReadAllText(dump) : "no dump")}");
         return state!.Value;
+    }
+
+    // Held half a second, the strip's tab opens the full view.
+    private void OpenFullView(string window, string dump)
+    {
+        Tool.Run("xdotool", ["mousemove", "--window", window, $"{s_tab.X}", $"{s_tab.Y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.9", "mouseup", "1", "sleep", "0.4"], xvfb.Environment);
+        WaitFor(dump, s => s.GetProperty("developer").GetProperty("screenMode").GetString() == "Full");
     }
 
     // A key held for a few frames: a press and release within one frame is never seen.

@@ -37,15 +37,21 @@ internal static class StateDump
         return null;
     }
 
-    /// <summary>The window pixel where the world point (<paramref name="x"/>, <paramref name="y"/>) is drawn, by the snapshot's "camera".</summary>
+    /// <summary>
+    /// The window pixel where the world point (<paramref name="x"/>, <paramref name="y"/>) is drawn, by the snapshot's
+    /// "camera" and, in a window of another shape than the game's, the place of the game's surface between its bars.
+    /// </summary>
     public static (int X, int Y) ToWindow(JsonElement state, double x, double y)
     {
         var camera = state.GetProperty("camera");
         var height = camera.GetProperty("viewHeight").GetDouble();
         var width = camera.GetProperty("screenWidth").GetDouble();
         var pixelsPerUnit = height / (2.0 * camera.GetProperty("halfHeight").GetDouble());
-        return ((int)Math.Round(width / 2.0 + (x - camera.GetProperty("x").GetDouble()) * pixelsPerUnit),
-            (int)Math.Round(height / 2.0 - (y - camera.GetProperty("y").GetDouble()) * pixelsPerUnit));
+        var (left, top) = state.TryGetProperty("view", out var view)
+            ? (view.GetProperty("surface")[0].GetDouble(), view.GetProperty("surface")[1].GetDouble())
+            : (0.0, 0.0);
+        return ((int)Math.Round(left + width / 2.0 + (x - camera.GetProperty("x").GetDouble()) * pixelsPerUnit),
+            (int)Math.Round(top + height / 2.0 - (y - camera.GetProperty("y").GetDouble()) * pixelsPerUnit));
     }
 
     /// <summary>The window pixel of the building named <paramref name="name"/>, raised by <paramref name="up"/> world units.</summary>

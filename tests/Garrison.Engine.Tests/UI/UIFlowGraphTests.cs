@@ -1,3 +1,4 @@
+using System.Numerics;
 using Garrison.Engine.UI;
 
 namespace Garrison.Engine.Tests.UI;
@@ -181,6 +182,52 @@ public sealed class UIFlowGraphTests
 
         Assert.Equal(1f, _win.Alpha);
         Assert.Contains("shown faded", _calls);
+    }
+
+    [Fact]
+    public void Views_that_leave_a_fading_node_fade_out_taking_no_pointer_and_then_hide()
+    {
+        var card = _win.Add(new Button("Go", name: "WinCard"));
+        card.Place(UIAnchors.Center, Vector2.Zero, new Vector2(200f, 100f));
+        _menu.Visible = _search.Visible = _hud.Visible = false;
+        var graph = new UIFlowGraphBuilder().Node("Faded", n => n.Show(_win).FadeIn(0.2f).FadeOut(0.5f)).Node("Empty")
+            .Transition("Faded", "Leave", "Empty").StartAt("Faded").Build();
+        _graph.Load(graph);
+        _ui.Step(15);
+        Assert.Equal(1f, _win.Alpha);
+        Assert.Same(card, _ui.Canvas.HitTest(card.ScreenRect.Center));
+
+        _graph.Raise("Leave");
+        Assert.True(_win.Visible);
+        _ui.Step(15);
+        Assert.True(_win.Visible);
+        Assert.InRange(_win.Alpha, 0.4f, 0.6f);
+        Assert.Null(_ui.Canvas.HitTest(card.ScreenRect.Center));
+        _ui.Step(16);
+
+        Assert.False(_win.Visible);
+        Assert.Equal(1f, _win.Alpha);
+        _graph.GoToNode("Faded");
+        Assert.Same(card, _ui.Canvas.HitTest(card.ScreenRect.Center));
+    }
+
+    [Fact]
+    public void An_element_moved_in_with_the_fade_starts_away_and_ends_in_its_place()
+    {
+        var card = _win.Add(new Panel("WinCard"));
+        card.Place(UIAnchors.Center, new Vector2(0f, 10f), new Vector2(200f, 100f));
+        var graph = Standard().Node("Faded", n => n.Show(_win).FadeIn(0.5f).MoveIn(card, new Vector2(0f, 60f), 0.5f)).Build();
+        _graph.Load(graph);
+
+        _graph.GoToNode("Faded");
+        Assert.Equal(new Vector2(0f, 70f), card.Position);
+        Assert.Equal(new Vector2(0.5f), card.Scale);
+        _ui.Step(15);
+        Assert.InRange(card.Position.Y, 10.5f, 30f);
+        _ui.Step(16);
+
+        Assert.Equal(new Vector2(0f, 10f), card.Position);
+        Assert.Equal(Vector2.One, card.Scale);
     }
 
     [Fact]

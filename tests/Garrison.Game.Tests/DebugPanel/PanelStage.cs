@@ -19,7 +19,8 @@ internal sealed class PanelStage
     public const float DT = 1f / 60f;
 
     /// <param name="authored">Changes the built panel before it wakes, as its authored settings would.</param>
-    public PanelStage(Action<Scene>? addComponents = null, IPreferenceStore? prefs = null, Action<DebugToolParts>? authored = null)
+    /// <param name="crashes">The crash records the panel lists on its own tab; none gives a panel without that tab.</param>
+    public PanelStage(Action<Scene>? addComponents = null, IPreferenceStore? prefs = null, Action<DebugToolParts>? authored = null, CrashRecords? crashes = null)
     {
         GameStatics.ResetForTests();
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -33,7 +34,7 @@ internal sealed class PanelStage
         services.AddSingleton(Developer);
         Scene = World.Scenes.CreateScene("PanelTest", services.BuildServiceProvider());
         addComponents?.Invoke(Scene);
-        Parts = DebugToolBuilder.Build(Scene);
+        Parts = DebugToolBuilder.Build(Scene, crashes: crashes);
         authored?.Invoke(Parts);
         Parts.Root.SetActive(true);
         Step();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Garrison.Engine.Rendering;
 using Garrison.Game.Tests.Support;
 
 namespace Garrison.Game.Tests.Match;
@@ -43,16 +44,27 @@ public sealed class FighterTests
     }
 
     [Fact]
-    public void Two_enemies_that_touch_both_die_and_only_one_effect_is_shown()
+    public void Two_enemies_that_touch_both_die_in_one_burst_of_both_colours()
     {
         var a = _world.Launch(PlayerType.First, _level.Named("East"), new Vector3(-1f, 0f, 0f), new Vector3(1f, 0f, 0f));
         var b = _world.Launch(PlayerType.Second, _level.Named("West"), new Vector3(1f, 0f, 0f), new Vector3(-1f, 0f, 0f));
         var friend = _world.Launch(PlayerType.First, _level.Named("East"), new Vector3(-1f, 0.05f, 0f), new Vector3(1f, 0.05f, 0f));
+        var colorA = a.GetComponent<FighterSkinSetter>()!.Color;
+        var colorB = b.GetComponent<FighterSkinSetter>()!.Color;
+        Assert.NotEqual(colorA, colorB);
         _world.StepUntil(() => a.IsDied || b.IsDied, 5f);
         Assert.True(a.IsDied && b.IsDied);
         Assert.False(friend.IsDied);
         Assert.Equal(2, _world.Deaths.Count);
-        Assert.Equal(FighterDeathEffect.SPARKS_PER_DEATH, _world.Pool.DeathEffect.AliveSparks);
+
+        var sparks = _world.Pool.Effects.Air;
+        Assert.Equal(FighterDeathEffect.SPARKS_PER_DEATH + MatchEffects.CLASH_SPARKS, sparks.ParticleCount);
+        var frame = new FrameCollector().Collect(_world.World);
+        var dot = _world.World.Sprites.Find(EffectSprites.DOT)!.Id;
+        var drawn = Enumerable.Range(0, frame.WorldCount).Select(frame.WorldAt).Where(c => c.SpriteId == dot).Select(c => c.Color.WithAlpha(1f)).ToList();
+        Assert.Equal(FighterDeathEffect.SPARKS_PER_DEATH, drawn.Count(c => c == colorA.WithAlpha(1f)));
+        Assert.Equal(MatchEffects.CLASH_SPARKS, drawn.Count(c => c == colorB.WithAlpha(1f)));
+        Assert.Equal(1, _world.World.Audio.PlayedWithin(GameSounds.CLASH));
     }
 
     [Fact]
@@ -69,6 +81,25 @@ public sealed class FighterTests
         // Both arrive in the same frame, in launch order: the friend first (0 + 1), then the third side (1 - 1).
         Assert.Equal(PlayerType.First, east.Owner);
         Assert.Equal(0, east.CurrentPopulation);
+    }
+
+    [Fact]
+    public void Fighters_on_a_trip_are_drawn_once_each_in_the_order_their_trips_started()
+    {
+        var fighters = Enumerable.Range(0, 5)
+            .Select(i => _world.Launch(PlayerType.First, _level.Named("North"), new Vector3(-4f + i, 0f, 0f), new Vector3(-4f + i, 2f, 0f)))
+            .ToList();
+        fighters[1].Die(true);
+        fighters.RemoveAt(1);
+        fighters.Add(_world.Launch(PlayerType.Second, _level.Named("North"), new Vector3(3f, 0f, 0f), new Vector3(3f, 2f, 0f)));
+        _world.Step();
+
+        var list = new FrameCollector().Collect(_world.World);
+        var drawn = Enumerable.Range(0, list.WorldCount).Select(list.WorldAt)
+            .Where(c => c.Kind == DrawKind.Sprite && c.Size == new Vector2(FighterPool.FIGHTER_SIZE)).ToList();
+
+        Assert.Equal(fighters.Select(f => f.Transform.Position.X), drawn.Select(c => c.Position.X));
+        Assert.Equal(fighters.Select(f => f.Renderer!.Color), drawn.Select(c => c.Color));
     }
 
     [Fact]

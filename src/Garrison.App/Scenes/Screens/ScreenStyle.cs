@@ -17,6 +17,9 @@ internal static class ScreenStyle
     public static readonly Color Gold = Color.FromHex("#FBBF24");
     public static readonly Color Gain = Color.FromHex("#4ADE80");
     public static readonly Color Loss = Color.FromHex("#F87171");
+
+    /// <summary>The defeat's colour: the loss without its alarm.</summary>
+    public static readonly Color SoberLoss = Color.FromHex("#C9A3A3");
     public static readonly Color Dim = Color.FromHex("#020617A6");
 
     /// <summary>The colour of the buttons that go on: play, stay, continue.</summary>

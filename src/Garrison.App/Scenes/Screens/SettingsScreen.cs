@@ -6,13 +6,13 @@ using Garrison.Engine.UI;
 namespace Garrison.App.Scenes;
 
 /// <summary>
-/// The settings card over a dimmed screen: the vibration switch, the rate-us and privacy buttons (each shown only
-/// where its service is), the version, and a round close button that the flow graph binds. The rows act through
-/// <see cref="Settings"/> themselves; showing <see cref="Root"/> refreshes the vibration switch.
+/// The settings card over a dimmed screen: the sound, music and vibration switches, the rate-us and privacy buttons
+/// (each shown only where its service is), the version, and a round close button that the flow graph binds. The
+/// rows act through <see cref="Settings"/> themselves; showing <see cref="Root"/> refreshes the switches.
 /// </summary>
 internal sealed record SettingsScreen(
-    UIElement Root, Button CloseButton, Button VibrationButton, Button RateUsButton, Button PrivacyButton,
-    UISettings Settings, UISettingToggle Vibration)
+    UIElement Root, Button CloseButton, Button SoundButton, Button MusicButton, Button VibrationButton, Button RateUsButton,
+    Button PrivacyButton, UISettings Settings, UISettingToggle Vibration)
 {
     private const float CARD_WIDTH = 440f;
     private const float ROW_HEIGHT = 76f;
@@ -45,8 +45,12 @@ internal sealed record SettingsScreen(
         close.IgnoreLayout = true;
         close.Place(UIAnchors.TopRight, new Vector2(-20f, 20f), close.Size);
 
+        var soundRow = card.Add(Row("SoundButton", "Sound", ScreenStyle.RowColor));
+        var (soundOn, soundOff) = Switch(soundRow, "Sound");
+        var musicRow = card.Add(Row("MusicButton", "Music", ScreenStyle.RowColor));
+        var (musicOn, musicOff) = Switch(musicRow, "Music");
         var vibrationRow = card.Add(Row("VibrationButton", "Vibration", ScreenStyle.RowColor));
-        var (onView, offView) = Switch(vibrationRow);
+        var (onView, offView) = Switch(vibrationRow, "Vibration");
         var rateUs = card.Add(Row("RateUsButton", "Rate us", ScreenStyle.RowColor));
         Badge(rateUs, ScreenIcons.Star(sprites), ScreenStyle.Gold);
         var privacy = card.Add(Row("PrivacyButton", "Privacy", ScreenStyle.RowColor));
@@ -58,14 +62,15 @@ internal sealed record SettingsScreen(
         var go = scene.CreateObject("Settings");
         go.SetActive(false);
         var settings = go.AddComponent<UISettings>();
-        var toggleObject = scene.CreateObject("Vibration Toggle", go.Transform);
-        var toggle = toggleObject.AddComponent<UISettingToggle>();
-        toggle.OnToggle = onView;
-        toggle.OffToggle = offView;
+        var toggle = Toggle(scene, go, "Vibration Toggle", onView, offView);
         settings.VibroSettings = toggle;
+        settings.SoundSetting = Toggle(scene, go, "Sound Toggle", soundOn, soundOff);
+        settings.MusicSetting = Toggle(scene, go, "Music Toggle", musicOn, musicOff);
         settings.RateUsButton = rateUs;
         settings.PrivacyButton = privacy;
         settings.SetVersion(versionLabel, version ?? GameLoader.DefaultVersion());
+        soundRow.Clicked += settings.ToggleSound;
+        musicRow.Clicked += settings.ToggleMusic;
         vibrationRow.Clicked += settings.ToggleVibro;
         rateUs.Clicked += settings.OnRateUsClicked;
         privacy.Clicked += settings.OnPrivacyClicked;
@@ -75,7 +80,15 @@ internal sealed record SettingsScreen(
                 settings.RequestUpdate();
         };
         go.SetActive(true);
-        return new SettingsScreen(root, close, vibrationRow, rateUs, privacy, settings, toggle);
+        return new SettingsScreen(root, close, soundRow, musicRow, vibrationRow, rateUs, privacy, settings, toggle);
+    }
+
+    private static UISettingToggle Toggle(Scene scene, GameObject parent, string name, UIElement on, UIElement off)
+    {
+        var toggle = scene.CreateObject(name, parent.Transform).AddComponent<UISettingToggle>();
+        toggle.OnToggle = on;
+        toggle.OffToggle = off;
+        return toggle;
     }
 
     private static Button Row(string name, string caption, Color color)
@@ -87,10 +100,10 @@ internal sealed record SettingsScreen(
         return row;
     }
 
-    private static (UIElement On, UIElement Off) Switch(UIElement row)
+    private static (UIElement On, UIElement Off) Switch(UIElement row, string name)
     {
-        var on = SwitchView(row, "VibrationOn", ScreenStyle.Gain, knobRight: true);
-        var off = SwitchView(row, "VibrationOff", ScreenStyle.Muted.WithAlpha(0.55f), knobRight: false);
+        var on = SwitchView(row, name + "On", ScreenStyle.Gain, knobRight: true);
+        var off = SwitchView(row, name + "Off", ScreenStyle.Muted.WithAlpha(0.55f), knobRight: false);
         return (on, off);
     }
 

@@ -63,13 +63,18 @@ public sealed class UICountdown : Component
     {
         _running?.Kill();
         SetText("");
+        World.Audio.Play(GameSounds.COUNTDOWN);
         var half = _countdown * 0.5f;
         var sequence = World.Tweens.Sequence().SetLink(this).AppendInterval(half);
         if (_timerView is not null)
             sequence.Append(_timerView.TweenUIScale(World, POP_SCALE, POP_SECONDS));
         else
             sequence.AppendInterval(POP_SECONDS);
-        sequence.AppendCallback(() => SetText(GO_TEXT));
+        sequence.AppendCallback(() =>
+        {
+            SetText(GO_TEXT);
+            World.Audio.Play(GameSounds.GO);
+        });
         if (_timerView is not null)
             sequence.Append(_timerView.TweenUIScale(World, 1f, POP_SECONDS));
         else

@@ -4,8 +4,8 @@ using Garrison.Engine.UI;
 
 /// <summary>
 /// The settings screen: the vibration switch, the rate-us button (only while the prompt can still be shown),
-/// the privacy button (only where a privacy view exists) and the version label. The sound and music rows only
-/// switch their pictures: the desktop build plays no audio.
+/// the privacy button (only where a privacy view exists), the version label, and the sound and music switches,
+/// which the game keeps (<see cref="SoundSettings"/>) and the world's audio follows at once.
 /// </summary>
 public sealed class UISettings : Component
 {
@@ -14,6 +14,7 @@ public sealed class UISettings : Component
     [Inject] private VibrationManager _vibrationManager = null!;
     [Inject(Optional = true)] private IRateUs? _rateUs = null;
     [Inject(Optional = true)] private IPrivacyView? _privacyView = null;
+    [Inject(Optional = true)] private SoundSettings? _sound = null;
 
     private UISettingToggle? _soundSetting;
     private UISettingToggle? _musicSetting;
@@ -74,13 +75,16 @@ public sealed class UISettings : Component
 
     public void OnPrivacyClicked() => _privacyView?.OnOpenViewClicked();
 
-    // The sound and music settings have nothing to switch on a build without audio.
     public void ToggleSound()
     {
+        _sound?.ToggleSound();
+        RequestUpdate();
     }
 
     public void ToggleMusic()
     {
+        _sound?.ToggleMusic();
+        RequestUpdate();
     }
 
     public void SetVibro(bool on) => _vibroSettings?.SetToggle(on);
@@ -89,11 +93,16 @@ public sealed class UISettings : Component
 
     public void SetMusic(bool on) => _musicSetting?.SetToggle(on);
 
-    /// <summary>Shows the vibration switch's state again.</summary>
+    /// <summary>Shows the state of the vibration, sound and music switches again.</summary>
     public void RequestUpdate()
     {
         if (_vibrationManager is not null)
             SetVibro(_vibrationManager.IsOn);
+        if (_sound is not null)
+        {
+            SetSound(_sound.IsSoundOn);
+            SetMusic(_sound.IsMusicOn);
+        }
     }
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Garrison.Engine.Content;
 using Garrison.Engine.Rendering;
+using Garrison.Game.Tests.Support;
 using Tolvek.SkinSystem;
 
 namespace Garrison.Game.Tests.Progression.Skins;
@@ -9,6 +10,9 @@ namespace Garrison.Game.Tests.Progression.Skins;
 /// <summary>The shipped skin catalogue, and the rules that keep a broken one from reaching a match.</summary>
 public sealed class SkinCatalogueContentTests
 {
+    // CIEDE2000: green and teal as they were (21.6) were hard to tell apart on the field.
+    private const double MIN_DIFFERENCE = 24;
+
     private static readonly string s_contentRoot = FindContentRoot();
 
     [Fact]
@@ -43,6 +47,20 @@ public sealed class SkinCatalogueContentTests
         }
         Color.RgbToHsv(catalogue.NeutralColor.Palette.SpawnerLevel1.Color, out _, out var neutralSaturation, out _);
         Assert.True(neutralSaturation < 0.2f);
+    }
+
+    [Fact]
+    public void Every_two_sides_can_be_told_apart_at_a_glance_in_buildings_and_in_troops()
+    {
+        var catalogue = SkinCatalogueLoader.Load(new ContentStore(s_contentRoot), new SpriteRegistry());
+        var skins = catalogue.Skins.OfType<ColorSkin>().Append(catalogue.NeutralColor).ToList();
+        foreach (var (a, b) in skins.SelectMany((a, i) => skins.Skip(i + 1).Select(b => (a, b))))
+        {
+            var buildings = ColorDifference.DeltaE(a.Palette.SpawnerLevel0.Color, b.Palette.SpawnerLevel0.Color);
+            var troops = ColorDifference.DeltaE(a.Palette.Fighter.Color, b.Palette.Fighter.Color);
+            Assert.True(buildings >= MIN_DIFFERENCE && troops >= MIN_DIFFERENCE,
+                $"{a.Id} and {b.Id} look too much alike (buildings {buildings:0.0}, troops {troops:0.0}; at least {MIN_DIFFERENCE} wanted)");
+        }
     }
 
     [Fact]
