@@ -35,7 +35,7 @@ internal static class SharedOptions
 
     public static Option<string?> Preset() => new("--preset")
     {
-        Description = "Preset for every generation with presets, or per generation like v3=Hard,v2=Easy (default: a draw among the presets of the middle bot level)",
+        Description = "Preset for every generation with presets, or per generation like v3=Hard,v2=Easy (default: a draw among the candidates of the bot level)",
     };
 
     public static Option<string> Scene(string description) => new("--scene") { Description = description, DefaultValueFactory = _ => SceneCatalog.START_SCENE };

@@ -12,7 +12,7 @@ internal static class SimulateCommand
         var level = new Option<string>("--level") { Description = "Level: its position in the level list (1-based), its id, or a level file like levels/level_12.json", Required = true };
         var bots = new Option<string?>("--bots")
         {
-            Description = $"Sides and their bot generations, like First=v3,Second=v2 ({string.Join(" | ", BotGenerations.Default.Names)}); unnamed opponents play the newest generation, an unnamed First side does not move",
+            Description = $"Sides and their bot generations, perhaps with a preset, like First=greedy,Second=v3:Rookie ({string.Join(" | ", BotGenerations.Default.Names)}); unnamed opponents play the newest generation, an unnamed First side does not move",
             CustomParser = r =>
             {
                 var text = r.Tokens[0].Value;

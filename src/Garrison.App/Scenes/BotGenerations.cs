@@ -1,8 +1,11 @@
+using Garrison.Authoring;
+
 namespace Garrison.App.Scenes;
 
 /// <summary>
 /// The bot generations a simulation can seat, by name. Every generation this build has is listed once in
-/// <see cref="Default"/>, oldest first; the newest one is the default opponent.
+/// <see cref="Default"/>, oldest first and the newest, the default opponent, last; before them the two players
+/// of the tools that are no generation of the game's: one that never moves and the greedy reference player.
 /// </summary>
 internal sealed class BotGenerations
 {
@@ -25,6 +28,7 @@ internal sealed class BotGenerations
     [
         // A side that never moves: its buildings grow and defend, nothing more.
         new BotGeneration(NONE, null, (_, _) => null),
+        new BotGeneration(GreedyBot.NAME, null, (parent, side) => parent.AddComponent(new GreedyBot { Owner = side })),
         new BotGeneration("v1", null, (parent, side) => parent.AddComponent(new Tolvek.Bot.V1.Bot { Owner = side })),
         new BotGeneration("v2", BotPresetTable.V2_PATH, (parent, side) => parent.AddComponent(new Tolvek.Bot.V2.BotV2 { Owner = side })),
         new BotGeneration("v3", BotPresetTable.PATH, (parent, side) => parent.AddComponent(new Tolvek.Bot.V3.BotV3 { Owner = side })),

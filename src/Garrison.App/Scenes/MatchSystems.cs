@@ -58,7 +58,7 @@ internal sealed class MatchSystems
         services.TryAddSingleton<ISystemClock>(new SystemClock());
         services.TryAddSingleton<IUrlOpener>(new ProcessUrlOpener(world.Log));
         services.AddSingleton(new LevelFactory(world, content.Load(UpgradeTables.PATH, LevelJsonContext.Default.UpgradeTables)));
-        services.AddSingleton(new FighterPool(world));
+        services.AddSingleton(container => new FighterPool(world, services: container));
         services.AddSingleton(SkinCatalogueLoader.Load(content, world.Sprites));
         var rewards = RewardContentLoader.Load(content);
         services.AddSingleton(rewards);

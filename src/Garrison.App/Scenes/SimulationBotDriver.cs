@@ -7,9 +7,10 @@ namespace Garrison.App.Scenes;
 /// <summary>
 /// Runs a simulated match the way the menu and the bot set-up run one for a human: once the level is on the
 /// field it hands the driven bots its buildings and asks for a match ("FindOpponent"); on "Loaded" it starts the
-/// match as the countdown would ("Started"); at the start it gives every driven bot a preset of its generation
-/// (one draw per generation and match) and starts it. The match ends when at most one side has buildings or
-/// troops left, whichever side that is; the human's defeat alone does not end it.
+/// match as the countdown would ("Started"); at the start it gives every driven bot a preset (one draw per preset
+/// source and match: the sides of a generation without a preset of their own share one) and starts it. The match
+/// ends when at most one side has buildings or troops left, whichever side that is; the human's defeat alone does
+/// not end it. It notes each side's first capture and loss, its upgrades and the towers it builds.
 /// </summary>
 internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLevelSource
 {
@@ -20,6 +21,11 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
 
     private readonly List<Seated> _seats = new();
     private Building[] _buildings = [];
+    private (PlayerType Owner, BuildingTypes Type, int Level)[] _states = [];
+    private readonly Dictionary<PlayerType, double> _firstCaptures = new();
+    private readonly Dictionary<PlayerType, double> _firstLosses = new();
+    private readonly Dictionary<PlayerType, int> _upgrades = new();
+    private readonly Dictionary<PlayerType, int> _towersBuilt = new();
     private bool _findRequested;
     private bool _startRequested;
     private double _startTime;
@@ -59,7 +65,11 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         s.Seat.Generation.Name,
         s.PresetName,
         _buildings.Count(b => b.Owner == s.Seat.Side),
-        _balance.GetAmount(s.Seat.Side))).ToList();
+        _balance.GetAmount(s.Seat.Side),
+        _firstCaptures.TryGetValue(s.Seat.Side, out var capture) ? capture : null,
+        _firstLosses.TryGetValue(s.Seat.Side, out var loss) ? loss : null,
+        _upgrades.GetValueOrDefault(s.Seat.Side),
+        _towersBuilt.GetValueOrDefault(s.Seat.Side))).ToList();
 
     protected override void Awake()
     {
@@ -85,6 +95,7 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         }
         if (!IsStarted || IsFinished)
             return;
+        NoteChanges();
         PlayerType? alive = null;
         var aliveCount = 0;
         foreach (var side in BotSeating.SIDES)
@@ -107,9 +118,38 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         _ => false,
     };
 
+    // No event tells of a change of owner, type or level; a look at a dozen buildings once a frame finds every one.
+    // A capture costs the building a level, so a level gained under the same owner is an upgrade.
+    private void NoteChanges()
+    {
+        for (var i = 0; i < _buildings.Length; i++)
+        {
+            var b = _buildings[i];
+            var (owner, type, level) = _states[i];
+            _states[i] = (b.Owner, b.CurrentType, b.CurrentLevel);
+            if (b.Owner != owner)
+            {
+                if (owner != PlayerType.Neutral)
+                    _firstLosses.TryAdd(owner, MatchSeconds);
+                if (b.Owner != PlayerType.Neutral)
+                    _firstCaptures.TryAdd(b.Owner, MatchSeconds);
+            }
+            else if (b.CurrentType != type)
+            {
+                if (b.CurrentType == BuildingTypes.Tower)
+                    _towersBuilt[owner] = _towersBuilt.GetValueOrDefault(owner) + 1;
+            }
+            else if (b.CurrentLevel > level)
+            {
+                _upgrades[owner] = _upgrades.GetValueOrDefault(owner) + 1;
+            }
+        }
+    }
+
     private void OnLevelChanged(LevelInfo level)
     {
         _buildings = level.Buildings;
+        _states = [.. level.Buildings.Select(b => (b.Owner, b.CurrentType, b.CurrentLevel))];
         foreach (var seated in _seats)
             if (seated.Bot is BaseBot bot)
                 bot.SetBuildings(level.Buildings);
@@ -131,14 +171,13 @@ internal sealed class SimulationBotDriver : Component, IBotInitializator, IBotLe
         IsStarted = true;
         _startTime = World.Clock.Time;
         StartFrame = World.Clock.FrameCount;
-        var drawn = new Dictionary<string, BasePreset>(StringComparer.Ordinal);
+        var drawn = new Dictionary<PresetSource, BasePreset>();
         foreach (var seated in _seats)
         {
             if (seated.Bot is not BaseBot bot || seated.Seat.Presets is not { } presets)
                 continue;
-            var name = seated.Seat.Generation.Name;
-            if (!drawn.TryGetValue(name, out var preset))
-                drawn[name] = preset = presets.Draw(World.Random);
+            if (!drawn.TryGetValue(presets, out var preset))
+                drawn[presets] = preset = presets.Draw(World.Random);
             bot.SetPreset(preset);
             seated.PresetName = preset.Name;
         }

@@ -26,6 +26,9 @@ internal sealed class PresetSource
     /// <summary>The number of bot levels of the table.</summary>
     public int Levels { get; }
 
+    /// <summary>The preset is drawn among a bot level's candidates, not fixed by name.</summary>
+    public bool IsDrawn => _fixed is null;
+
     /// <summary>
     /// The source for <paramref name="table"/>: the preset named <paramref name="presetName"/> (looked up over the
     /// levels in order, then the debug preset), else the candidates of <paramref name="botLevel"/>, else those of

@@ -27,21 +27,31 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
             writer.WriteString("winnerBot", WinnerBot);
             writer.WriteNumber("matchSeconds", Math.Round(MatchSeconds, 3));
             writer.WriteNumber("frames", Frames);
-            writer.WriteStartArray("sides");
-            foreach (var side in Sides)
-            {
-                writer.WriteStartObject();
-                writer.WriteString("side", side.Side.ToString());
-                writer.WriteString("bot", side.Bot);
-                writer.WriteString("preset", side.Preset);
-                writer.WriteNumber("buildings", side.Buildings);
-                writer.WriteNumber("troops", side.Troops);
-                writer.WriteEndObject();
-            }
-            writer.WriteEndArray();
+            WriteSides(writer, Sides);
             writer.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>The array "sides" of <see cref="ToJson"/>, which the tournament's list of matches repeats.</summary>
+    public static void WriteSides(Utf8JsonWriter writer, IReadOnlyList<SideResult> sides)
+    {
+        writer.WriteStartArray("sides");
+        foreach (var side in sides)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("side", side.Side.ToString());
+            writer.WriteString("bot", side.Bot);
+            writer.WriteString("preset", side.Preset);
+            writer.WriteNumber("buildings", side.Buildings);
+            writer.WriteNumber("troops", side.Troops);
+            WriteSeconds(writer, "firstCapture", side.FirstCaptureSeconds);
+            WriteSeconds(writer, "firstLoss", side.FirstLossSeconds);
+            writer.WriteNumber("upgrades", side.Upgrades);
+            writer.WriteNumber("towersBuilt", side.TowersBuilt);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
     }
 
     /// <summary>Reads what <see cref="ToJson"/> wrote; null when the text is not such an object.</summary>
@@ -57,7 +67,11 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
                 s.GetProperty("bot").GetString()!,
                 s.GetProperty("preset").GetString(),
                 s.GetProperty("buildings").GetInt32(),
-                s.GetProperty("troops").GetInt32())).ToList();
+                s.GetProperty("troops").GetInt32(),
+                Seconds(s.GetProperty("firstCapture")),
+                Seconds(s.GetProperty("firstLoss")),
+                s.GetProperty("upgrades").GetInt32(),
+                s.GetProperty("towersBuilt").GetInt32())).ToList();
             return new SimulationResult(
                 root.GetProperty("level").GetString()!,
                 root.GetProperty("seed").GetUInt64(),
@@ -71,4 +85,14 @@ internal sealed record SimulationResult(string Level, ulong Seed, PlayerType? Wi
             return null;
         }
     }
+
+    private static void WriteSeconds(Utf8JsonWriter writer, string name, double? seconds)
+    {
+        if (seconds is { } value)
+            writer.WriteNumber(name, Math.Round(value, 3));
+        else
+            writer.WriteNull(name);
+    }
+
+    private static double? Seconds(JsonElement value) => value.ValueKind == JsonValueKind.Number ? value.GetDouble() : null;
 }

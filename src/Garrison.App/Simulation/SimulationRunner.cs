@@ -38,20 +38,35 @@ internal static class SimulationRunner
         foreach (var side in named.Keys.Where(side => !sides.Contains(side)))
             log.Warning(SOURCE, $"{level.Id} has no side {side}; its bot is left out.");
 
+        // Sides without a preset of their own share their generation's source: one draw per generation and match.
         var sources = new Dictionary<string, PresetSource>(StringComparer.Ordinal);
         var seats = new List<SimulationSeat>();
         foreach (var side in sides)
         {
             var generation = BotSeating.For(side, named, generations);
             PresetSource? source = null;
-            if (generation.PresetTable is { } tablePath && !sources.TryGetValue(generation.Name, out source))
+            if (generation.PresetTable is { } tablePath)
             {
-                presetNames.TryGetValue(generation.Name, out var presetName);
-                presetNames.TryGetValue("", out var anyName);
-                source = PresetSource.Create(BotPresetTable.Load(content, tablePath), content.DisplayPath(tablePath), presetName ?? anyName, request.BotLevel, out problem);
-                if (source is null)
-                    return null;
-                sources[generation.Name] = source;
+                var table = BotPresetTable.Load(content, tablePath);
+                var tableName = content.DisplayPath(tablePath);
+                if (named.TryGetValue(side, out var seat) && seat.Preset is { } own)
+                {
+                    source = PresetSource.Create(table, tableName, own, null, out problem);
+                    if (source is null)
+                    {
+                        problem = $"--bots {side}={seat}: {problem}";
+                        return null;
+                    }
+                }
+                else if (!sources.TryGetValue(generation.Name, out source))
+                {
+                    presetNames.TryGetValue(generation.Name, out var presetName);
+                    presetNames.TryGetValue("", out var anyName);
+                    source = PresetSource.Create(table, tableName, presetName ?? anyName, request.BotLevel, out problem);
+                    if (source is null)
+                        return null;
+                    sources[generation.Name] = source;
+                }
             }
             seats.Add(new SimulationSeat(side, generation, source));
         }

@@ -6,27 +6,31 @@ using Garrison.Engine.Logging;
 namespace Garrison.App.Simulation;
 
 /// <summary>
-/// Every match of a tournament, checked before the first one is played: each pairing on each level is prepared
-/// once as <c>simulate</c> would prepare it, so a bad level, generation or preset is refused up front.
+/// Every match of a tournament, checked before the first one is played: each pairing at each bot level on each
+/// level is prepared once as <c>simulate</c> would prepare it, so a bad level, generation, preset or bot level is
+/// refused up front.
 /// </summary>
 internal sealed class TournamentPlan
 {
-    private TournamentPlan(TournamentRequest request, IReadOnlyList<string> pairings, IReadOnlyList<Level> levels, IReadOnlyList<TournamentMatch> matches)
+    private TournamentPlan(TournamentRequest request, IReadOnlyList<TournamentEntry> entries, IReadOnlyList<Level> levels, IReadOnlyList<TournamentMatch> matches)
     {
         Request = request;
-        Pairings = pairings;
+        Entries = entries;
         Levels = levels;
         Matches = matches;
     }
 
     public TournamentRequest Request { get; }
 
-    /// <summary>The pairings as <c>--bots</c> texts, sides in order.</summary>
-    public IReadOnlyList<string> Pairings { get; }
+    /// <summary>
+    /// The pairings (as <c>--bots</c> texts, sides in order), each at every bot level asked for, or once when no side
+    /// of it draws a preset.
+    /// </summary>
+    public IReadOnlyList<TournamentEntry> Entries { get; }
 
     public IReadOnlyList<Level> Levels { get; }
 
-    /// <summary>Pairing by pairing, level by level, match by match.</summary>
+    /// <summary>Entry by entry, level by level, match by match.</summary>
     public IReadOnlyList<TournamentMatch> Matches { get; }
 
     public static TournamentPlan? Create(TournamentRequest request, ContentStore content, BotGenerations generations, out string? problem)
@@ -37,25 +41,79 @@ internal sealed class TournamentPlan
         var levels = ResolveLevels(request.Levels, content, out problem);
         if (levels is null)
             return null;
+        var asked = ParseBotLevels(request.BotLevels, out problem);
+        if (problem is not null)
+            return null;
         var quiet = new GameLog();
+        var entries = new List<TournamentEntry>();
         foreach (var pairing in pairings)
+        {
+            // The bot levels of the table a drawing side takes its presets from, on any of the levels (a duel has no
+            // third side to draw for); none when every side's preset is fixed.
+            PresetSource? drawing = null;
             foreach (var level in levels)
-                if (SimulationRunner.Prepare(MatchRequest(request, pairing, level, 0), content, generations, quiet, out problem) is null)
+            {
+                var setup = SimulationRunner.Prepare(MatchRequest(request, pairing, null, level, 0), content, generations, quiet, out problem);
+                if (setup is null)
+                    return null;
+                drawing ??= setup.Seats.Select(s => s.Presets).FirstOrDefault(p => p is { IsDrawn: true });
+            }
+            if (drawing is null)
+            {
+                entries.Add(new TournamentEntry(entries.Count, pairing, null));
+                continue;
+            }
+            foreach (var botLevel in asked ?? Enumerable.Range(0, drawing.Levels))
+                entries.Add(new TournamentEntry(entries.Count, pairing, botLevel));
+        }
+        foreach (var entry in entries)
+            foreach (var level in levels)
+                if (SimulationRunner.Prepare(MatchRequest(request, entry.Pairing, entry.BotLevel, level, 0), content, generations, quiet, out problem) is null)
                     return null;
         var matches = new List<TournamentMatch>();
-        foreach (var pairing in pairings)
+        foreach (var entry in entries)
             foreach (var level in levels)
                 for (var number = 0; number < request.Matches; number++)
-                    matches.Add(new TournamentMatch(matches.Count, pairing, level, number, MatchSeeds.Derive(request.Seed, level.Id, number)));
+                    matches.Add(new TournamentMatch(matches.Count, entry, level, number, MatchSeeds.Derive(request.Seed, level.Id, number)));
         problem = null;
-        return new TournamentPlan(request, pairings, levels, matches);
+        return new TournamentPlan(request, entries, levels, matches);
     }
 
     /// <summary>The <c>simulate</c> request of one match.</summary>
-    public SimulationRequest RequestFor(TournamentMatch match) => MatchRequest(Request, match.Pairing, match.Level, match.Seed);
+    public SimulationRequest RequestFor(TournamentMatch match) => MatchRequest(Request, match.Pairing, match.Entry.BotLevel, match.Level, match.Seed);
 
-    private static SimulationRequest MatchRequest(TournamentRequest request, string pairing, Level level, ulong seed) =>
-        new(level.LevelObject, pairing, request.Preset, request.BotLevel, seed, request.MaxSeconds);
+    private static SimulationRequest MatchRequest(TournamentRequest request, string pairing, int? botLevel, Level level, ulong seed) =>
+        new(level.LevelObject, pairing, request.Preset, botLevel, seed, request.MaxSeconds);
+
+    // "all" or nothing: every level of the table (null here); else levels and ranges like 0-2,4.
+    private static List<int>? ParseBotLevels(string? text, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(text) || string.Equals(text.Trim(), "all", StringComparison.OrdinalIgnoreCase))
+            return null;
+        var levels = new List<int>();
+        foreach (var token in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var range = token.Split('-', StringSplitOptions.TrimEntries);
+            if (range.Length is < 1 or > 2
+                || !int.TryParse(range[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from)
+                || !int.TryParse(range[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var to)
+                || from > to)
+            {
+                problem = $"--bot-level takes all, or bot levels and ranges like 0-2,4; '{token}' is not one";
+                return null;
+            }
+            for (var level = from; level <= to; level++)
+                if (!levels.Contains(level))
+                    levels.Add(level);
+        }
+        if (levels.Count == 0)
+        {
+            problem = "--bot-level names no bot level";
+            return null;
+        }
+        return levels;
+    }
 
     private static List<string>? ParsePairings(TournamentRequest request, BotGenerations generations, out string? problem)
     {
@@ -85,7 +143,7 @@ internal sealed class TournamentPlan
             var seats = BotSeating.Parse(text, generations, out problem);
             if (seats is null)
                 return null;
-            var normal = string.Join(",", BotSeating.SIDES.Where(seats.ContainsKey).Select(side => $"{side}={seats[side]}"));
+            var normal = BotSeating.Format(seats);
             if (!pairings.Contains(normal, StringComparer.Ordinal))
                 pairings.Add(normal);
         }

@@ -32,7 +32,7 @@ internal static class TournamentRunner
             {
                 done++;
                 var outcome = result is null ? "failed" : result.Winner is { } side ? $"{side} ({result.WinnerBot}) won" : "time limit";
-                progress.WriteLine($"[{done}/{matches.Count}] {match.Pairing} on {match.Level.Id}, match {match.Number + 1}: {outcome}");
+                progress.WriteLine($"[{done}/{matches.Count}] {Describe(match)} on {match.Level.Id}, match {match.Number + 1}: {outcome}");
             }
         });
         for (var i = 0; i < matches.Count; i++)
@@ -40,11 +40,14 @@ internal static class TournamentRunner
             if (failures[i] is { } failure)
             {
                 var m = matches[i];
-                return (null, $"match {m.Number + 1} of {m.Pairing} on {m.Level.Id} (seed {m.Seed}) failed: {failure}");
+                return (null, $"match {m.Number + 1} of {Describe(m)} on {m.Level.Id} (seed {m.Seed}) failed: {failure}");
             }
         }
         return (results, null);
     }
+
+    private static string Describe(TournamentMatch match) =>
+        match.Entry.BotLevel is { } botLevel ? $"{match.Pairing} at bot level {botLevel}" : match.Pairing;
 
     private static async Task<(SimulationResult? Result, string? Failure)> PlayAsync(TournamentPlan plan, TournamentMatch match, string contentDir, CancellationToken cancel)
     {

@@ -19,6 +19,9 @@ internal struct ColliderProxy
     /// <summary>The bit of the object's layer at the last sync; 0 for a layer outside 0..31.</summary>
     public int LayerBit;
 
-    /// <summary>Bucketed in the grid at the last rebuild and unchanged since; otherwise tested one by one.</summary>
+    /// <summary>The transform's <see cref="Transform.WorldVersion"/> when the outline was last worked out.</summary>
+    public int Version;
+
+    /// <summary>Entered in the grid's buckets as of the last sync; otherwise tested one by one.</summary>
     public bool InGrid;
 }

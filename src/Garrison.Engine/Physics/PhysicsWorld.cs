@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Garrison.Engine.Jobs;
 
 namespace Garrison.Engine.Physics;
 
@@ -30,12 +31,22 @@ namespace Garrison.Engine.Physics;
 /// reshapes or syncs colliders meanwhile. Queries and syncs allocate nothing once the index has grown
 /// to its working size.
 /// </para>
+/// <para>
+/// PERF: a sync reads again only the colliders whose transforms changed since it last read them (see
+/// <see cref="Transform.WorldVersion"/>) or whose objects changed layer; of those, one that stays in its
+/// bucket is changed where it stands and one that changed cell is moved to its new bucket. Colliders at
+/// rest cost a look at two numbers. The grid is built anew only when a bucket has no room left, a
+/// collider leaves the grid's window, or many colliders have left the index.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
     public const float DEFAULT_CELL_SIZE = 1f;
 
     private const int INITIAL_CAPACITY = 64;
+
+    // Below this many colliders per range the sync reads them on the calling thread.
+    private const int MIN_COLLIDERS_PER_RANGE = 2048;
 
     private readonly SpatialHash _grid = new(DEFAULT_CELL_SIZE);
     private ColliderProxy[] _proxies = new ColliderProxy[INITIAL_CAPACITY];
@@ -45,10 +56,17 @@ public sealed class PhysicsWorld
     private int _count;
     private int _removed;
 
-    // Proxies the grid does not hold (new since the last rebuild, reshaped, or too large): tested one by one.
+    // Proxies the grid does not hold (new since the last sync, reshaped, or too large): tested one by one.
     private int[] _outside = new int[INITIAL_CAPACITY];
     private int _outsideCount;
     private int _unbucketed;
+
+    // Per proxy slot, for one sync: it changed bucket (or could not be changed where it stands), and its outline before.
+    private bool[] _moving = new bool[INITIAL_CAPACITY];
+    private ColliderShape[] _was = new ColliderShape[INITIAL_CAPACITY];
+
+    // Proxies a sync took out of their buckets to enter them again in their new ones.
+    private int[] _movedSlots = new int[INITIAL_CAPACITY];
 
     /// <summary>The side of a grid cell in world units; about twice the typical query radius works best.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is not a positive finite number.</exception>
@@ -71,30 +89,40 @@ public sealed class PhysicsWorld
     /// <summary>Colliders in the index.</summary>
     public int ColliderCount => _count - _removed;
 
-    /// <summary>Reads the world position, scale and layer of every collider and rebuckets the grid if any changed.</summary>
+    /// <summary>Reads the world position, scale and layer of every collider that may have changed and moves it in the grid.</summary>
     // Runs every frame from the first: compiled optimized straight away, as a short headless match would
     // otherwise spend much of its life in the unoptimized tiers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SyncTransforms()
     {
-        var rebuild = _unbucketed > 0 || _removed > 0;
-        var proxies = _proxies;
-        var colliders = _colliders;
+        if (_moving.Length < _count)
+        {
+            _moving = new bool[_proxies.Length];
+            _was = new ColliderShape[_proxies.Length];
+        }
+        // PERF: the reading and the changes in place run as a parallel pass, each collider in its own slots and
+        // grid entry; the moves between buckets, which share buckets, follow on this thread in slot order.
+        var pass = new SyncJob { Physics = this };
+        JobRunner.For(_count, ref pass, MIN_COLLIDERS_PER_RANGE);
+        // Many holes left by colliders that went: a build closes them, and the grid with it.
+        var rebuild = _removed > Math.Max(INITIAL_CAPACITY, _count / 2);
+        var moved = 0;
         for (var i = 0; i < _count; i++)
         {
-            if (colliders[i] is null)
+            if (!_moving[i])
                 continue;
-            ref var p = ref proxies[i];
-            var shape = p.Local.ToWorld(p.Transform);
-            var layerBit = LayerBitOf(p.GameObject.Layer);
-            if (shape == p.Shape && layerBit == p.LayerBit)
+            _moving[i] = false;
+            if (rebuild)
                 continue;
-            p.Shape = shape;
-            p.LayerBit = layerBit;
-            p.Cells = _grid.RangeOf(shape);
-            // The grid's entries carry copies of the outline and the layer: any change means a rebuild.
-            rebuild |= p.InGrid || SpatialHash.Accepts(p.Cells);
+            // The grid's entries carry copies of the outline and the layer: out of the old bucket, into the new one below.
+            _grid.Remove(i, _was[i]);
+            _proxies[i].InGrid = false;
+            if (moved == _movedSlots.Length)
+                Array.Resize(ref _movedSlots, moved * 2);
+            _movedSlots[moved++] = i;
         }
+        if (!rebuild)
+            rebuild = !Place(_movedSlots.AsSpan(0, moved)) || !PlaceOutside();
         if (rebuild)
             Rebuild();
     }
@@ -172,6 +200,7 @@ public sealed class PhysicsWorld
         }
         var gameObject = collider.GameObject;
         var local = collider.LocalShape;
+        var version = gameObject.Transform.WorldVersion;
         var shape = local.ToWorld(gameObject.Transform);
         var index = _count++;
         _colliders[index] = collider;
@@ -183,6 +212,7 @@ public sealed class PhysicsWorld
             Shape = shape,
             Cells = _grid.RangeOf(shape),
             LayerBit = LayerBitOf(gameObject.Layer),
+            Version = version,
         };
         collider.ProxyIndex = index;
         AddOutside(index);
@@ -195,7 +225,8 @@ public sealed class PhysicsWorld
             return;
         ref var p = ref _proxies[index];
         if (p.InGrid)
-            _grid.Forget(index, p.Shape);
+            _grid.Remove(index, p.Shape);
+        p.InGrid = false;
         _colliders[index] = null;
         collider.ProxyIndex = -1;
         _removed++;
@@ -207,8 +238,8 @@ public sealed class PhysicsWorld
         ref var p = ref _proxies[index];
         if (p.InGrid)
         {
-            // Its entries hold the old outline: they must match nothing until the next rebuild drops them.
-            _grid.Forget(index, p.Shape);
+            // Its entries hold the old outline: tested one by one until the next sync enters it again.
+            _grid.Remove(index, p.Shape);
             p.InGrid = false;
             AddOutside(index);
         }
@@ -219,16 +250,66 @@ public sealed class PhysicsWorld
 
     private static int LayerBitOf(int layer) => (uint)layer < PhysicsLayers.COUNT ? 1 << layer : 0;
 
+    // Enters the listed proxies the grid accepts; those it does not (too large) are tested one by one.
+    private bool Place(ReadOnlySpan<int> indices)
+    {
+        foreach (var index in indices)
+        {
+            ref var p = ref _proxies[index];
+            if (!SpatialHash.Accepts(p.Cells))
+            {
+                AppendOutside(index);
+                continue;
+            }
+            if (!_grid.TryPlace(index, p))
+                return false;
+            p.InGrid = true;
+        }
+        return true;
+    }
+
+    // The proxies new or reshaped since the last sync go into the grid; the outside list keeps those it does not take.
+    private bool PlaceOutside()
+    {
+        if (_unbucketed == 0)
+            return true;
+        var kept = 0;
+        for (var i = 0; i < _outsideCount; i++)
+        {
+            var index = _outside[i];
+            if (_colliders[index] is null)
+                continue;
+            ref var p = ref _proxies[index];
+            if (!p.InGrid && SpatialHash.Accepts(p.Cells))
+            {
+                if (!_grid.TryPlace(index, p))
+                    return false;
+                p.InGrid = true;
+                continue;
+            }
+            _outside[kept++] = index;
+        }
+        _outsideCount = kept;
+        _unbucketed = 0;
+        return true;
+    }
+
     private void AddOutside(int index)
+    {
+        AppendOutside(index);
+        _unbucketed++;
+    }
+
+    private void AppendOutside(int index)
     {
         if (_outsideCount == _outside.Length)
             Array.Resize(ref _outside, _outside.Length * 2);
         _outside[_outsideCount++] = index;
-        _unbucketed++;
     }
 
+    /// <summary>Closes the holes of colliders that went and builds the grid anew from every proxy; a sync does so only when it must.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Rebuild()
+    internal void Rebuild()
     {
         var proxies = _proxies;
         var colliders = _colliders;
@@ -409,6 +490,45 @@ public sealed class PhysicsWorld
             exit = MathF.Min(exit, t1);
         }
         return enter <= exit;
+    }
+
+    /// <summary>
+    /// The sync's read of the colliders in slots [start, end): a collider whose transform and layer are as they were
+    /// is passed by; one that changed takes its new outline, in its grid entry too when its bucket stays the same,
+    /// and one that must move to another bucket is marked for the sync to move. Each index writes only its own slots.
+    /// </summary>
+    private struct SyncJob : IRangeJob
+    {
+        public PhysicsWorld Physics;
+
+        public readonly void Execute(int start, int end)
+        {
+            var proxies = Physics._proxies;
+            var colliders = Physics._colliders;
+            var grid = Physics._grid;
+            for (var i = start; i < end; i++)
+            {
+                if (colliders[i] is null)
+                    continue;
+                ref var p = ref proxies[i];
+                var version = p.Transform.WorldVersion;
+                var layerBit = LayerBitOf(p.GameObject.Layer);
+                if (version == p.Version && layerBit == p.LayerBit)
+                    continue;
+                p.Version = version;
+                var shape = p.Local.ToWorld(p.Transform);
+                if (shape == p.Shape && layerBit == p.LayerBit)
+                    continue;
+                var was = p.Shape;
+                p.Shape = shape;
+                p.LayerBit = layerBit;
+                p.Cells = grid.RangeOf(shape);
+                if (!p.InGrid || grid.TryUpdate(i, p))
+                    continue;
+                Physics._was[i] = was;
+                Physics._moving[i] = true;
+            }
+        }
     }
 
     private struct FirstOverlap() : IOverlapSink

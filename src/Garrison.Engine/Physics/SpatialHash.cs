@@ -6,10 +6,17 @@ using System.Runtime.Intrinsics;
 namespace Garrison.Engine.Physics;
 
 /// <summary>
-/// A uniform grid of square cells with its colliders in buckets, rebuilt in one counting pass so that
-/// the entries of a bucket lie side by side in registration order. Each entry carries a copy of its
-/// collider's outline and layer bit, field by field in parallel arrays, so that an overlap query tests
-/// four candidates at a time over contiguous memory and touches the colliders only for its results.
+/// A uniform grid of square cells with its colliders in buckets, built in one counting pass so that
+/// the entries of a bucket lie side by side. Each entry carries a copy of its collider's outline and
+/// layer bit, field by field in parallel arrays, so that an overlap query tests four candidates at a time
+/// over contiguous memory and touches the colliders only for its results. The order of the entries in a
+/// bucket means nothing: queries pick and sort their results by proxy.
+/// <para>
+/// PERF: every bucket is built with room to spare, so that a collider that moves is changed where it
+/// stands when its bucket stays the same, and otherwise moved into its new bucket's spare room; only a full
+/// bucket, a cell outside the window of a bucket per cell, or a large collider's move needs a new build.
+/// Spare room holds entries on no layer, which match nothing.
+/// </para>
 /// <para>
 /// While the occupied cells fit in a window of a few cells per entry, every cell of the window has a
 /// bucket of its own, laid out row by row, so that the cells of one row of a query form one run of
@@ -37,6 +44,12 @@ internal sealed class SpatialHash
     // The entry arrays run this far past the last entry, so that a four-wide load at any entry stays inside.
     private const int LANES = 4;
 
+    // Room to spare in each bucket at a build: half its entries again, and a few for a bucket still empty.
+    private const int MIN_SPARE = 4;
+
+    // The window of a bucket per cell reaches this many cells beyond the occupied ones, for colliders on the move.
+    private const int WINDOW_MARGIN = 2;
+
     // Entries tested before their hits are handled: the bits of one ulong.
     private const int BLOCK = 64;
 
@@ -44,12 +57,13 @@ internal sealed class SpatialHash
     private const float MAX_CELL_COORDINATE = 1 << 28;
 
     private int[] _bucketStarts = new int[MIN_BUCKETS + 1];
-    private int[] _cursors = new int[MIN_BUCKETS];
+    private int[] _bucketCounts = new int[MIN_BUCKETS];
     private int[] _lastProxy = new int[MIN_BUCKETS];
 
-    // Per proxy, kept between the passes of a build: where it is entered, and the bucket of a single-cell placement.
+    // Per proxy: where it is entered; for a single entry (a small collider) its bucket and the entry itself, else -1.
     private CellRange[] _placements = [];
     private int[] _homeBuckets = [];
+    private int[] _entryOf = [];
     private int _bucketMask = MIN_BUCKETS - 1;
     private bool _dense;
     private int _denseWidth;
@@ -78,7 +92,7 @@ internal sealed class SpatialHash
 
     public int EntryCount { get; private set; }
 
-    /// <summary>The cells holding at least one entry, as one rectangle.</summary>
+    /// <summary>A rectangle of cells that holds every entry (the window of a bucket per cell, when the grid has one).</summary>
     public CellRange Occupied { get; private set; } = CellRange.Empty;
 
     /// <summary>How far the small colliders reach out of the cell of their centre, at most.</summary>
@@ -122,7 +136,8 @@ internal sealed class SpatialHash
             for (var x = walk.MinX; x <= walk.MaxX; x++)
             {
                 var bucket = BucketOf(x, y);
-                Sweep(probe, bucket, _bucketStarts[bucket], _bucketStarts[bucket + 1], x, y, walk, ref sink);
+                var start = _bucketStarts[bucket];
+                Sweep(probe, bucket, start, start + _bucketCounts[bucket], x, y, walk, ref sink);
             }
         }
     }
@@ -133,7 +148,7 @@ internal sealed class SpatialHash
         if (_dense && !Occupied.Contains(x, y))
             return;
         var bucket = BucketOf(x, y);
-        var end = _bucketStarts[bucket + 1];
+        var end = _bucketStarts[bucket] + _bucketCounts[bucket];
         for (var e = _bucketStarts[bucket]; e < end; e++)
         {
             if ((_layerBits[e] & bits) != 0 && ShapeAt(e).Raycast(origin, unit, sink.Reach, out var distance, out var normal))
@@ -141,20 +156,94 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Makes the entries of a proxy that left the index match no mask, until the next build drops them.</summary>
-    public void Forget(int proxy, ColliderShape shape)
+    /// <summary>Takes the entries of a proxy out of their buckets.</summary>
+    public void Remove(int proxy, ColliderShape shape)
     {
+        var single = _entryOf[proxy];
+        if (single >= 0)
+        {
+            RemoveEntry(_homeBuckets[proxy], single);
+            _entryOf[proxy] = -1;
+            return;
+        }
         var cells = PlacementOf(shape, out _);
         for (var y = cells.MinY; y <= cells.MaxY; y++)
         {
             for (var x = cells.MinX; x <= cells.MaxX; x++)
             {
                 var bucket = BucketOf(x, y);
-                for (var e = _bucketStarts[bucket]; e < _bucketStarts[bucket + 1]; e++)
+                var start = _bucketStarts[bucket];
+                for (var e = start + _bucketCounts[bucket] - 1; e >= start; e--)
                     if (_proxies[e] == proxy)
-                        _layerBits[e] = 0;
+                        RemoveEntry(bucket, e);
             }
         }
+    }
+
+    /// <summary>
+    /// Enters a proxy that is in no bucket; false, with nothing entered, when a bucket it needs is full or a cell
+    /// lies outside the window, and the grid needs a new build.
+    /// </summary>
+    public bool TryPlace(int proxy, in ColliderProxy p)
+    {
+        EnsureProxies(proxy + 1);
+        var cells = PlacementOf(p.Shape, out var spanning);
+        if (_dense && (!Occupied.Contains(cells.MinX, cells.MinY) || !Occupied.Contains(cells.MaxX, cells.MaxY)))
+            return false;
+        if (!spanning)
+        {
+            var bucket = BucketOf(cells.MinX, cells.MinY);
+            if (IsFull(bucket))
+                return false;
+            var at = _bucketStarts[bucket] + _bucketCounts[bucket]++;
+            Store(at, p, proxy, spanning: false);
+            _entryOf[proxy] = at;
+            _homeBuckets[proxy] = bucket;
+            EntryCount++;
+            Grown(cells, p.Shape);
+            return true;
+        }
+        // One free entry in every bucket it needs, before any entry goes in.
+        for (var y = cells.MinY; y <= cells.MaxY; y++)
+            for (var x = cells.MinX; x <= cells.MaxX; x++)
+                if (IsFull(BucketOf(x, y)))
+                    return false;
+        for (var y = cells.MinY; y <= cells.MaxY; y++)
+        {
+            for (var x = cells.MinX; x <= cells.MaxX; x++)
+            {
+                var bucket = BucketOf(x, y);
+                var at = _bucketStarts[bucket] + _bucketCounts[bucket];
+                // A bucket met again (another cell hashed alike) has this proxy's entry at its end already.
+                if (_bucketCounts[bucket] > 0 && _proxies[at - 1] == proxy)
+                    continue;
+                Store(at, p, proxy, spanning: true);
+                _bucketCounts[bucket]++;
+                EntryCount++;
+            }
+        }
+        _entryOf[proxy] = -1;
+        Grown(cells, p.Shape);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the new outline and layer bit of a small collider entered once, where its entry stands, when its bucket
+    /// stays the same and the grid's reach and rectangle hold it as they are; false when it must move (or is not
+    /// such a collider), with nothing changed. It writes only the collider's own entry, so colliders may be
+    /// updated from several threads at once.
+    /// </summary>
+    public bool TryUpdate(int proxy, in ColliderProxy p)
+    {
+        var at = _entryOf[proxy];
+        if (at < 0 || !IsSmall(p.Shape) || MathF.Max(p.Shape.Extents.X, p.Shape.Extents.Y) > LooseReach)
+            return false;
+        var x = CellOf(p.Shape.Center.X);
+        var y = CellOf(p.Shape.Center.Y);
+        if (!Occupied.Contains(x, y) || BucketOf(x, y) != _homeBuckets[proxy])
+            return false;
+        Store(at, p, proxy, spanning: false);
+        return true;
     }
 
     /// <summary>Buckets every proxy marked <see cref="ColliderProxy.InGrid"/>; arrays grow only when the entries outgrow them.</summary>
@@ -162,10 +251,11 @@ internal sealed class SpatialHash
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ColliderProxy[] proxies, int count)
     {
-        if (_placements.Length < count)
+        if (_placements.Length < proxies.Length)
         {
             _placements = new CellRange[proxies.Length];
             _homeBuckets = new int[proxies.Length];
+            _entryOf = new int[proxies.Length];
         }
         long total = 0;
         var occupied = CellRange.Empty;
@@ -185,27 +275,31 @@ internal sealed class SpatialHash
         }
         // Cells over all proxies bound the entries from above; repeats within a bucket are dropped below.
         var maxEntries = (int)total;
-        _dense = !occupied.IsEmpty && occupied.CellCount <= (long)DENSE_CELLS_PER_ENTRY * maxEntries + DENSE_MIN_CELLS;
+        var window = occupied.IsEmpty ? occupied : new CellRange(
+            occupied.MinX - WINDOW_MARGIN, occupied.MinY - WINDOW_MARGIN, occupied.MaxX + WINDOW_MARGIN, occupied.MaxY + WINDOW_MARGIN);
+        _dense = !occupied.IsEmpty && window.CellCount <= (long)DENSE_CELLS_PER_ENTRY * maxEntries + DENSE_MIN_CELLS;
+        if (_dense)
+            occupied = window;
         _denseWidth = _dense ? occupied.MaxX - occupied.MinX + 1 : 0;
         var buckets = _dense
             ? (int)occupied.CellCount
             : (int)Math.Max(MIN_BUCKETS, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, maxEntries)));
         if (_bucketStarts.Length < buckets + 1)
         {
-            _bucketStarts = new int[buckets + 1];
-            _cursors = new int[buckets];
-            _lastProxy = new int[buckets];
+            // Room for a window that grows as colliders walk: a build a little wider does not allocate again.
+            var size = Math.Max(buckets, _bucketStarts.Length * 3 / 2);
+            _bucketStarts = new int[size + 1];
+            _bucketCounts = new int[size];
+            _lastProxy = new int[size];
         }
-        if (_proxies.Length < maxEntries + LANES)
-            GrowEntries((int)BitOperations.RoundUpToPowerOf2((uint)(maxEntries + LANES)));
         _bucketMask = _dense ? 0 : buckets - 1;
         Occupied = occupied;
         LooseReach = looseReach;
 
         // Count per bucket. A single-cell placement is the common case (every small collider): its bucket is kept for the fill.
-        var starts = _bucketStarts;
+        var counts = _bucketCounts;
         var lastProxy = _lastProxy;
-        Array.Clear(starts, 0, buckets + 1);
+        Array.Clear(counts, 0, buckets);
         Array.Fill(lastProxy, -1, 0, buckets);
         var entryCount = 0;
         for (var i = 0; i < count; i++)
@@ -217,7 +311,7 @@ internal sealed class SpatialHash
             {
                 var bucket = BucketOf(cells.MinX, cells.MinY);
                 _homeBuckets[i] = bucket;
-                starts[bucket + 1]++;
+                counts[bucket]++;
                 entryCount++;
                 continue;
             }
@@ -229,26 +323,38 @@ internal sealed class SpatialHash
                     if (lastProxy[bucket] == i)
                         continue;
                     lastProxy[bucket] = i;
-                    starts[bucket + 1]++;
+                    counts[bucket]++;
                     entryCount++;
                 }
             }
         }
         EntryCount = entryCount;
-        for (var b = 1; b <= buckets; b++)
-            starts[b] += starts[b - 1];
+        var starts = _bucketStarts;
+        starts[0] = 0;
+        for (var b = 0; b < buckets; b++)
+            starts[b + 1] = starts[b] + counts[b] + (counts[b] >> 1) + MIN_SPARE;
+        var capacity = starts[buckets];
+        if (_proxies.Length < capacity + LANES)
+            GrowEntries((int)BitOperations.RoundUpToPowerOf2((uint)(capacity + LANES)));
+        ClearEntries(0, capacity + LANES);
 
-        var cursors = _cursors;
-        Array.Copy(starts, cursors, buckets);
+        // The counts are filled again as the entries go in.
+        Array.Clear(counts, 0, buckets);
         for (var i = 0; i < count; i++)
         {
+            _entryOf[i] = -1;
             var cells = _placements[i];
             if (cells.IsEmpty)
                 continue;
             ref readonly var p = ref proxies[i];
             if (cells.CellCount == 1)
             {
-                Store(cursors[_homeBuckets[i]]++, p, i, spanning: !IsSmall(p.Shape));
+                var bucket = _homeBuckets[i];
+                var at = starts[bucket] + counts[bucket]++;
+                var small = IsSmall(p.Shape);
+                Store(at, p, i, spanning: !small);
+                if (small)
+                    _entryOf[i] = at;
                 continue;
             }
             for (var y = cells.MinY; y <= cells.MaxY; y++)
@@ -256,12 +362,12 @@ internal sealed class SpatialHash
                 for (var x = cells.MinX; x <= cells.MaxX; x++)
                 {
                     var bucket = BucketOf(x, y);
-                    var at = cursors[bucket];
+                    var at = starts[bucket] + counts[bucket];
                     // Entries of one proxy land together at the end of the bucket's run, so a repeat shows there.
-                    if (at > starts[bucket] && _proxies[at - 1] == i)
+                    if (counts[bucket] > 0 && _proxies[at - 1] == i)
                         continue;
                     Store(at, p, i, spanning: true);
-                    cursors[bucket] = at + 1;
+                    counts[bucket]++;
                 }
             }
         }
@@ -339,6 +445,63 @@ internal sealed class SpatialHash
         _layerBits[at] = p.LayerBit;
         _proxies[at] = proxy;
         _spanning[at] = spanning;
+    }
+
+    private bool IsFull(int bucket) => _bucketStarts[bucket] + _bucketCounts[bucket] >= _bucketStarts[bucket + 1];
+
+    // The entry at e leaves its bucket: the bucket's last entry takes its place, and the freed one matches nothing.
+    private void RemoveEntry(int bucket, int e)
+    {
+        var last = _bucketStarts[bucket] + --_bucketCounts[bucket];
+        if (e != last)
+        {
+            _centerX[e] = _centerX[last];
+            _centerY[e] = _centerY[last];
+            _coreX[e] = _coreX[last];
+            _coreY[e] = _coreY[last];
+            _radius[e] = _radius[last];
+            _layerBits[e] = _layerBits[last];
+            _proxies[e] = _proxies[last];
+            _spanning[e] = _spanning[last];
+            if (!_spanning[e])
+                _entryOf[_proxies[e]] = e;
+        }
+        ClearEntries(last, 1);
+        EntryCount--;
+    }
+
+    private void ClearEntries(int start, int length)
+    {
+        Array.Clear(_centerX, start, length);
+        Array.Clear(_centerY, start, length);
+        Array.Clear(_coreX, start, length);
+        Array.Clear(_coreY, start, length);
+        Array.Clear(_radius, start, length);
+        Array.Clear(_layerBits, start, length);
+        Array.Fill(_proxies, -1, start, length);
+        Array.Clear(_spanning, start, length);
+    }
+
+    // A collider entered or changed since the build: the hashed grid's rectangle takes in its cells, queries reach its size.
+    private void Grown(CellRange cells, ColliderShape shape)
+    {
+        if (!_dense)
+            Occupied = Occupied.Union(cells);
+        if (IsSmall(shape))
+            LooseReach = MathF.Max(LooseReach, MathF.Max(shape.Extents.X, shape.Extents.Y));
+    }
+
+    // The index may hold more proxies than at the last build; what is known of them so far is kept.
+    private void EnsureProxies(int count)
+    {
+        if (_entryOf.Length >= count)
+            return;
+        var size = Math.Max(count, 2 * _entryOf.Length);
+        var known = _entryOf.Length;
+        Array.Resize(ref _placements, size);
+        Array.Resize(ref _homeBuckets, size);
+        Array.Resize(ref _entryOf, size);
+        Array.Fill(_entryOf, -1, known, size - known);
     }
 
     private void GrowEntries(int capacity)

@@ -5,14 +5,13 @@ namespace Garrison.Engine.Rendering;
 /// <summary>
 /// The frame as a list of backend-free draw commands in two passes: the world pass in world units
 /// (y up, seen through <see cref="Camera"/>) and the screen pass in screen pixels (y down) for the UI.
-/// Each command carries a sort key; the backend draws each pass in key order, stable for equal keys.
+/// Each command carries a sorting order; the backend draws each pass in that order, stable for equal orders.
 /// The lists are reused from frame to frame so that a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderList
 {
-    private readonly List<(long Key, DrawCommand Command)> _world = new(1024);
-    private readonly List<(long Key, DrawCommand Command)> _screen = new(256);
-    private long _sequence;
+    private readonly DrawPass _world = new(1024);
+    private readonly DrawPass _screen = new(256);
 
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
 
@@ -32,26 +31,22 @@ public sealed class RenderList
     {
         _world.Clear();
         _screen.Clear();
-        _sequence = 0;
     }
 
     /// <summary>Adds to the world pass; lower <paramref name="sortOrder"/> is drawn first.</summary>
-    public void AddWorld(int sortOrder, in DrawCommand command) => _world.Add((Key(sortOrder), command));
+    public void AddWorld(int sortOrder, in DrawCommand command) => _world.Add(sortOrder, command);
 
     /// <summary>Adds to the screen pass; lower <paramref name="sortOrder"/> is drawn first.</summary>
-    public void AddScreen(int sortOrder, in DrawCommand command) => _screen.Add((Key(sortOrder), command));
+    public void AddScreen(int sortOrder, in DrawCommand command) => _screen.Add(sortOrder, command);
 
     /// <summary>Sorts both passes into drawing order; the backend calls it once before drawing.</summary>
     public void Sort()
     {
-        _world.Sort(static (a, b) => a.Key.CompareTo(b.Key));
-        _screen.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _world.Sort();
+        _screen.Sort();
     }
 
-    public DrawCommand WorldAt(int index) => _world[index].Command;
+    public DrawCommand WorldAt(int index) => _world[index];
 
-    public DrawCommand ScreenAt(int index) => _screen[index].Command;
-
-    // The sequence number in the low bits keeps the sort stable for equal sort orders.
-    private long Key(int sortOrder) => ((long)sortOrder << 32) | (uint)_sequence++;
+    public DrawCommand ScreenAt(int index) => _screen[index];
 }

@@ -68,6 +68,9 @@ public sealed class Fighter : Component
         set => _collider = value;
     }
 
+    /// <summary>Authored: the fighter's sprite, drawn by the movement system with every other fighter's.</summary>
+    public SpriteRenderer? Renderer { get; set; }
+
     /// <summary>Authored: shown where the fighter dies, unless told otherwise.</summary>
     public FighterDeathEffect? DeathEffect
     {

@@ -3,6 +3,7 @@ using Garrison.Engine;
 using Garrison.Engine.Injection;
 using Garrison.Engine.Jobs;
 using Garrison.Engine.Physics;
+using Garrison.Engine.Rendering;
 
 /// <summary>
 /// Runs the fighters once a frame in one data-parallel pass: each fighter searches for an enemy touching it
@@ -10,9 +11,10 @@ using Garrison.Engine.Physics;
 /// reads the physics index and writes each fighter's own transform; everything that changes the match runs on
 /// the main thread afterwards, fighter by fighter in order of creation: first the contacts (deaths), then each
 /// fighter's check of its next route point (arrivals). Fighters join when their trip starts and leave when they
-/// die; a new or destroyed level forgets them all.
+/// die; a new or destroyed level forgets them all. It also draws the fighters' sprites, in the order their trips
+/// started.
 /// </summary>
-public sealed class FighterMovementSystem : Component
+public sealed class FighterMovementSystem : Component, IRenderable
 {
     /// <summary>Below this many fighters per range a pass runs on the calling thread.</summary>
     public const int MIN_FIGHTERS_PER_RANGE = 1024;
@@ -74,6 +76,17 @@ public sealed class FighterMovementSystem : Component
                 _fighters[i]?.CheckDestination();
     }
 
+    /// <summary>
+    /// PERF: the sprites of every fighter on a trip in one pass over the slots, rather than one renderable each
+    /// in the world's list; the sprites are batched (<see cref="RenderableComponent.IsBatched"/>) for it.
+    /// </summary>
+    public void Collect(RenderList list)
+    {
+        for (var i = 0; i < _count; i++)
+            if (_fighters[i]?.Renderer is { IsActiveAndEnabled: true, IsBatched: true } renderer)
+                renderer.Collect(list);
+    }
+
     protected override void Awake()
     {
         Fighter.FighterCreated += OnFighterCreated;
@@ -82,7 +95,11 @@ public sealed class FighterMovementSystem : Component
         _levelController.LevelDestroyed += Forget;
     }
 
+    protected override void OnEnable() => World.Renderables.Add(this);
+
     protected override void Update() => Step(World.Clock.DeltaTime);
+
+    protected override void OnDisable() => World.Renderables.Remove(this);
 
     protected override void OnDestroy()
     {

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Garrison.Engine;
+using Garrison.Engine.Injection;
 using Garrison.Engine.Physics;
 using Garrison.Engine.Pooling;
 using Garrison.Engine.Rendering;
 
 /// <summary>
 /// The reused fighter objects of a scene, all made from one <see cref="Template"/>: a sprite, a collider for
-/// the side's layer, the skin setter and the <see cref="Fighter"/>. Level changes take every fighter back
-/// without a death.
+/// the side's layer, the skin setter and the <see cref="Fighter"/>. Each is filled from the container once, when
+/// it is made, and keeps its services from trip to trip. Level changes take every fighter back without a death.
 /// </summary>
 public sealed class FighterPool
 {
@@ -23,16 +24,19 @@ public sealed class FighterPool
 
     private readonly World _world;
     private readonly Scene? _scene;
+    private readonly IServiceProvider? _services;
     private readonly GameObjectPool _pool;
 
     /// <param name="world">The world the fighters live in.</param>
     /// <param name="template">The authored values every fighter copies (speed, contact radius); a default one when null.</param>
     /// <param name="scene">The scene of the parked fighters and of the death effects; the active scene when null.</param>
-    public FighterPool(World world, Fighter? template = null, Scene? scene = null)
+    /// <param name="services">Fills the fighters made in a scene without a container of its own (a scene with one fills them itself).</param>
+    public FighterPool(World world, Fighter? template = null, Scene? scene = null, IServiceProvider? services = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
         _scene = scene;
+        _services = services;
         Template = template ?? new Fighter();
         Effects = new MatchEffects(world, scene);
         DeathEffect = new FighterDeathEffect(world, Effects);
@@ -73,6 +77,7 @@ public sealed class FighterPool
         var renderer = gameObject.AddComponent<SpriteRenderer>();
         renderer.Size = new Vector2(FIGHTER_SIZE, FIGHTER_SIZE);
         renderer.SortingOrder = FIGHTER_SORTING_ORDER;
+        renderer.IsBatched = true;
         var collider = gameObject.AddComponent<CircleCollider>();
         collider.Radius = COLLIDER_RADIUS;
         gameObject.AddComponent<FighterSkinSetter>().Renderer = renderer;
@@ -80,9 +85,12 @@ public sealed class FighterPool
         fighter.Speed = Template.Speed;
         fighter.Radius = Template.Radius;
         fighter.Collider = collider;
+        fighter.Renderer = renderer;
         fighter.DeathEffect = DeathEffect;
         fighter.Pool = this;
         gameObject.Layer = PhysicsLayers.DEFAULT;
+        if (gameObject.Scene.Services is null && _services is not null)
+            FieldInjector.InjectHierarchy(gameObject, _services);
         return gameObject;
     }
 }

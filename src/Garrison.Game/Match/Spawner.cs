@@ -15,7 +15,6 @@ public sealed class Spawner : Component
     public const float UNITS_PER_WAVE = 5f;
     public const float BURST_WAVES_DELAY = 0.3f;
 
-    [Inject] private IServiceProvider _container = null!;
     [Inject] private LevelController _levelController = null!;
     [Inject] private FighterPool _pool = null!;
 
@@ -85,7 +84,6 @@ public sealed class Spawner : Component
     public void CreateEntity(Vector3 position, float rotation, Building target, float step, int groupNum)
     {
         var fighter = _pool.Get(position, rotation, _levelController.CurrentLevel?.Transform);
-        FieldInjector.InjectHierarchy(fighter.GameObject, _container);
         fighter.Init(_selfBuilding.Owner, target, step, _path);
         FighterGroupsSystem.AddFighterToGroup(groupNum, fighter);
     }

@@ -112,10 +112,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         var list = Path.Combine(content, "levels", "levels.json");
         File.WriteAllText(list, File.ReadAllText(list).Replace("\"levels/level_01.json\"", "\"levels/level_12.json\"", StringComparison.Ordinal)
             .Replace("\"id\": \"level_01\"", "\"id\": \"level_12_first\"", StringComparison.Ordinal));
-        // The gentlest bots wait for a sure win, and level 12's neutral buildings are as strong as their keeps;
-        // the table's debug switch seats the medium bots instead.
-        var presets = Path.Combine(content, "bots", "presets.json");
-        File.WriteAllText(presets, File.ReadAllText(presets).Replace("\"isDebugEnabled\": false", "\"isDebugEnabled\": true", StringComparison.Ordinal));
+        // A fresh data folder: the first bot level, whose bots are the gentlest.
         var dump = temp.File("state.json");
         using var game = StartMainScene("garrison-bots-", 70, ["--state-dump", dump, "--data-dir", temp.File("data"), "--content", content], out var window);
         var start = PressPlay(window, dump);
@@ -170,7 +167,7 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
     }
 
     [Fact]
-    public void In_a_new_players_first_match_the_first_bot_level_attacks_within_half_a_minute()
+    public void In_a_new_players_first_match_the_first_bot_level_marches_and_takes_a_building_within_half_a_minute()
     {
         Assert.True(xvfb.Problem is null, xvfb.Problem);
         using var temp = new TempFolder();
@@ -182,15 +179,19 @@ public sealed class MatchWindowTests(Xvfb xvfb) : IClassFixture<Xvfb>
         Assert.Equal(0, start.Value.GetProperty("bots").GetProperty("botLevel").GetInt32());
         var startedAt = start.Value.GetProperty("gameTime").GetDouble();
 
-        // The human stays idle: the bot has to come out of its keep by itself.
+        // The human stays idle: the bot has to come out of its keep by itself, and take a building.
+        var marched = false;
         var attacked = StateDump.WaitFor(dump, s =>
-            s.GetProperty("gameTime").GetDouble() - startedAt > 30.0
-            || s.GetProperty("fighters").GetProperty("Second").GetInt32() > 0
-            || Owned(s, "Second") > Owned(start.Value, "Second"), TimeSpan.FromSeconds(60));
+        {
+            marched |= s.GetProperty("fighters").GetProperty("Second").GetInt32() > 0;
+            return s.GetProperty("gameTime").GetDouble() - startedAt > 31.0 || (marched && Owned(s, "Second") > Owned(start.Value, "Second"));
+        }, TimeSpan.FromSeconds(60));
 
         Assert.True(attacked is not null, $"the dump stopped: {File.ReadAllText(dump)}");
-        Assert.True(attacked!.Value.GetProperty("gameTime").GetDouble() - startedAt <= 30.0,
-            $"the bot ({attacked.Value.GetProperty("bots").GetProperty("preset").GetString()}) sat in its keep for half a minute: {File.ReadAllText(dump)}");
+        // The dump is written about once a second: a capture at 30 s is seen by 31 s.
+        Assert.True(attacked!.Value.GetProperty("gameTime").GetDouble() - startedAt <= 31.0,
+            $"the bot ({attacked.Value.GetProperty("bots").GetProperty("preset").GetString()}, marched: {marched}) took nothing in half a minute: {File.ReadAllText(dump)}");
+        Assert.Equal(Owned(start.Value, "First"), Owned(attacked.Value, "First"));
     }
 
     [Fact]

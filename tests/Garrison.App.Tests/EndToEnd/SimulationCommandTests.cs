@@ -64,6 +64,10 @@ public sealed class SimulationCommandTests
         { ["tournament", "--pairs", "none", "--levels", "1"], "--pairs takes FIRST:SECOND" },
         { ["tournament", "--pairs", "none:none", "--levels", "3-1"], "--levels 3-1" },
         { ["tournament", "--pairs", "none:none", "--matches", "0"], "--matches must be a positive number" },
+        { ["simulate", "--level", "1", "--bots", "First=greedy:Hard"], "the generation greedy takes no preset" },
+        { ["simulate", "--level", "1", "--bots", "Second=v3:Nope"], "--bots Second=v3:Nope: no preset named 'Nope'" },
+        { ["tournament", "--levels", "1", "--bots", "First=greedy", "--bot-level", "2-1"], "--bot-level takes all, or bot levels" },
+        { ["tournament", "--levels", "1", "--bots", "First=greedy", "--bot-level", "9"], "bot level 9 is not in" },
     };
 
     [Theory]
@@ -79,24 +83,47 @@ public sealed class SimulationCommandTests
     }
 
     [Fact]
-    public void Tournament_prints_the_table_of_a_pairing_on_a_level()
+    public void Tournament_prints_the_ladder_and_level_tables_of_a_pairing_without_bot_levels()
     {
         var (code, stdout, stderr) = GameProcess.Run(
             ["tournament", "--levels", "1", "--pairs", "none:none", "--matches", "2", "--max-seconds", "30"], s_timeout);
 
         Assert.True(code == 0, stderr);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains("First=none,Second=none", lines);
-        Assert.Contains(lines, l => l.Contains("none win rate [95% CI]", StringComparison.Ordinal));
-        var row = lines.Single(l => l.TrimStart().StartsWith("level_01", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["level_01", "2", "2", "0", "0.0%", "[0.0%,", "65.8%]"], row);
-        Assert.Contains(lines, l => l.TrimStart().StartsWith("all levels", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("First win rate [95% CI]", StringComparison.Ordinal));
+        // Neither side draws a preset, so the pairing is played once, with no bot level.
+        var ladder = Row(lines, "#1");
+        Assert.Equal(["#1", "First=none,Second=none", "-", "-", "2", "2", "0", "0.0%", "[0.0%,", "65.8%]"], ladder);
+        Assert.Equal(["level_01", "0%"], Row(lines, "level_01"));
+        Assert.Equal(["all", "levels", "0%"], Row(lines, "all levels"));
     }
+
+    [Fact]
+    public void Tournament_plays_the_greedy_reference_against_each_bot_level_asked_for_with_its_presets()
+    {
+        var (code, stdout, stderr) = GameProcess.Run(
+            ["tournament", "--levels", "1,2", "--bots", "First=greedy", "--bot-level", "0,4", "--matches", "1", "--max-seconds", "60"], s_timeout);
+
+        Assert.True(code == 0, stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var gentle = Row(lines, "#1");
+        var sharp = Row(lines, "#2");
+        Assert.Equal(["#1", "First=greedy", "0", "Rookie", "2"], gentle[..5]);
+        Assert.Equal(["#2", "First=greedy", "4"], sharp[..3]);
+        Assert.DoesNotContain("Rookie", sharp);
+        Assert.Equal(["level", "#1", "#2"], Row(lines, "level "));
+        Assert.Equal(3, Row(lines, "level_02").Length);
+    }
+
+    private static string[] Row(string[] lines, string start) =>
+        lines.Single(l => l.TrimStart().StartsWith(start, StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
     public void Tournament_results_do_not_depend_on_how_many_matches_run_at_once()
     {
-        string[] args = ["tournament", "--levels", "1,level_12", "--pairs", "none:none", "--bots", "First=none,Second=none,Third=none", "--matches", "2", "--max-seconds", "10", "--json", "--seed", "5"];
+        // In the second pairing level 12's third side plays the newest generation and draws its presets: one bot level keeps the run short.
+        string[] args = ["tournament", "--levels", "1,level_12", "--pairs", "none:none", "--bots", "First=none,Second=none,Third=none", "--bot-level", "0",
+            "--matches", "2", "--max-seconds", "10", "--json", "--seed", "5"];
 
         var alone = GameProcess.Run([.. args, "--parallel", "1"], s_timeout);
         var together = GameProcess.Run([.. args, "--parallel", "4"], s_timeout);
@@ -106,7 +133,8 @@ public sealed class SimulationCommandTests
         using var json = JsonDocument.Parse(alone.Stdout);
         var pairings = json.RootElement.GetProperty("pairings").EnumerateArray().ToList();
         // The --bots pairings come first, then those of --pairs.
-        Assert.Equal(["First=none,Second=none,Third=none", "First=none,Second=none"], pairings.Select(p => p.GetProperty("pairing").GetString()));
+        Assert.Equal([("First=none,Second=none,Third=none", JsonValueKind.Null), ("First=none,Second=none", JsonValueKind.Number)],
+            pairings.Select(p => (p.GetProperty("pairing").GetString(), p.GetProperty("botLevel").ValueKind)));
         Assert.All(pairings, p => Assert.Equal(4, p.GetProperty("overall").GetProperty("draws").GetInt32()));
         var seeds = json.RootElement.GetProperty("matches").EnumerateArray().Select(m => m.GetProperty("seed").GetUInt64()).ToList();
         Assert.Equal(8, seeds.Count);

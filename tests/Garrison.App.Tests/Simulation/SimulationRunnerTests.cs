@@ -12,6 +12,7 @@ namespace Garrison.App.Tests.Simulation;
 public sealed class SimulationRunnerTests
 {
     private const string RUSH = "rush";
+    private const string TINKER = "tinker";
 
     private readonly ContentStore _content = new(Path.Combine(AppContext.BaseDirectory, "content"), "content");
     private readonly MemoryLogSink _logSink = new();
@@ -24,6 +25,7 @@ public sealed class SimulationRunnerTests
     private BotGenerations Generations => new(
     [
         new BotGeneration(BotGenerations.NONE, null, (_, _) => null),
+        new BotGeneration(TINKER, null, (parent, side) => parent.AddComponent(new TinkerBot { Owner = side })),
         new BotGeneration(RUSH, BotPresetTable.PATH, (parent, side) =>
         {
             var bot = parent.AddComponent(new RushBot { Owner = side, MayAttack = _mayAttack });
@@ -46,6 +48,11 @@ public sealed class SimulationRunnerTests
         var first = result.Sides.Single(s => s.Side == PlayerType.First);
         Assert.Equal((BotGenerations.NONE, 0, 0), (first.Bot, first.Buildings, first.Troops));
         var second = result.Sides.Single(s => s.Side == PlayerType.Second);
+        // The rush takes a farm before it takes the keep, the human's only building.
+        Assert.InRange(second.FirstCaptureSeconds!.Value, 0.1, first.FirstLossSeconds!.Value - 0.1);
+        Assert.InRange(first.FirstLossSeconds.Value, 0.1, result.MatchSeconds);
+        Assert.Null(first.FirstCaptureSeconds);
+        Assert.Null(second.FirstLossSeconds);
         // The middle of the five bot levels draws between these two.
         Assert.Contains(second.Preset, new[] { "Medium", "Easy" });
         Assert.Equal(bot.PresetName, second.Preset);
@@ -84,12 +91,37 @@ public sealed class SimulationRunnerTests
     [InlineData("Second=rush", "none=Hard", null, "--preset takes a preset name")]
     [InlineData("Second=rush,Second=none", null, null, "names the side Second twice")]
     [InlineData("Second:rush", null, null, "SIDE=GENERATION")]
+    [InlineData("Second=rush:Nope", null, null, "--bots Second=rush:Nope: no preset named 'Nope'")]
+    [InlineData("Second=none:Hard", null, null, "the generation none takes no preset")]
+    [InlineData("Second=rush:", null, null, "names no preset after the colon")]
     public void A_request_the_content_cannot_serve_is_refused_with_the_reason(string bots, string? preset, int? botLevel, string expected)
     {
         var setup = SimulationRunner.Prepare(new SimulationRequest("1", bots, preset, botLevel, 1, 5), _content, Generations, _log, out var problem);
 
         Assert.Null(setup);
         Assert.Contains(expected, problem);
+    }
+
+    [Fact]
+    public void A_side_plays_the_preset_named_for_it_and_the_others_share_one_draw_of_the_bot_level()
+    {
+        var result = Play(new SimulationRequest("level_12", "First=rush:Hard,Second=rush:Rookie,Third=rush", null, 4, 2, 5));
+
+        var presets = result.Sides.ToDictionary(s => s.Side, s => s.Preset);
+        Assert.Equal("Hard", presets[PlayerType.First]);
+        Assert.Equal("Rookie", presets[PlayerType.Second]);
+        Assert.Contains(presets[PlayerType.Third], new[] { "Expert", "Hard" });
+    }
+
+    [Fact]
+    public void A_side_that_upgrades_and_builds_a_tower_has_both_counted()
+    {
+        // Level 12 gives the human a keep that can pay for its next level and an outpost that can pay for a tower.
+        var result = Play(new SimulationRequest("level_12", $"First={TINKER},Second=none,Third=none", null, null, 1, 3));
+
+        var first = result.Sides.Single(s => s.Side == PlayerType.First);
+        Assert.Equal((1, 1), (first.Upgrades, first.TowersBuilt));
+        Assert.All(result.Sides.Where(s => s.Side != PlayerType.First), s => Assert.Equal((0, 0), (s.Upgrades, s.TowersBuilt)));
     }
 
     [Fact]

@@ -66,6 +66,46 @@ public sealed class FrameCollectorTests
     }
 
     [Fact]
+    public void Renderers_coming_and_going_leave_the_others_in_registration_order()
+    {
+        var world = new World();
+        var collector = new FrameCollector();
+        var markers = Enumerable.Range(0, 200).Select(i => AddMarker(world, i, 0)).ToList();
+        var random = new RandomSource(3);
+        for (var round = 0; round < 300; round++)
+        {
+            var leaving = markers[random.Range(0, markers.Count)];
+            leaving.Enabled = false;
+            markers.Remove(leaving);
+            if (round % 3 == 0)
+                collector.Collect(world);
+            leaving.Enabled = true;
+            markers.Add(leaving);
+        }
+
+        Assert.Equal(markers.Select(m => m.Tag), Tags(collector.Collect(world)));
+    }
+
+    [Fact]
+    public void A_batched_renderer_is_left_to_its_batch_and_joins_the_frame_again_when_it_is_not()
+    {
+        var world = new World();
+        AddMarker(world, 1, 0);
+        var batched = AddMarker(world, 2, 0);
+        AddMarker(world, 3, 0);
+        var collector = new FrameCollector();
+
+        batched.IsBatched = true;
+        Assert.Equal([1f, 3f], Tags(collector.Collect(world)));
+        batched.GameObject.SetActive(false);
+        batched.GameObject.SetActive(true);
+        Assert.Equal([1f, 3f], Tags(collector.Collect(world)));
+
+        batched.IsBatched = false;
+        Assert.Equal([1f, 3f, 2f], Tags(collector.Collect(world)));
+    }
+
+    [Fact]
     public void The_view_and_background_come_from_the_main_camera_or_the_defaults()
     {
         var world = new World();

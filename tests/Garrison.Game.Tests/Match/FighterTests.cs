@@ -84,6 +84,25 @@ public sealed class FighterTests
     }
 
     [Fact]
+    public void Fighters_on_a_trip_are_drawn_once_each_in_the_order_their_trips_started()
+    {
+        var fighters = Enumerable.Range(0, 5)
+            .Select(i => _world.Launch(PlayerType.First, _level.Named("North"), new Vector3(-4f + i, 0f, 0f), new Vector3(-4f + i, 2f, 0f)))
+            .ToList();
+        fighters[1].Die(true);
+        fighters.RemoveAt(1);
+        fighters.Add(_world.Launch(PlayerType.Second, _level.Named("North"), new Vector3(3f, 0f, 0f), new Vector3(3f, 2f, 0f)));
+        _world.Step();
+
+        var list = new FrameCollector().Collect(_world.World);
+        var drawn = Enumerable.Range(0, list.WorldCount).Select(list.WorldAt)
+            .Where(c => c.Kind == DrawKind.Sprite && c.Size == new Vector2(FighterPool.FIGHTER_SIZE)).ToList();
+
+        Assert.Equal(fighters.Select(f => f.Transform.Position.X), drawn.Select(c => c.Position.X));
+        Assert.Equal(fighters.Select(f => f.Renderer!.Color), drawn.Select(c => c.Color));
+    }
+
+    [Fact]
     public void Initialising_a_fighter_still_alive_logs_and_starts_it_over()
     {
         var fighter = _world.Launch(PlayerType.First, _level.Named("North"), Vector3.Zero, new Vector3(0f, 2f, 0f));

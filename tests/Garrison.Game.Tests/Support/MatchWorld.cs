@@ -32,7 +32,6 @@ internal sealed class MatchWorld
         Levels = new TestLevelSystem(levels);
         Analytic = new Analytic(AppMetrica, EngineAnalytics);
         Content = ContentFolder.Store();
-        Pool = new FighterPool(World, scene: Scene);
         Factory = new LevelFactory(World, tables ?? TestLevels.Tables());
         Developer = new DeveloperMode(Prefs, fromCommandLine: false);
 
@@ -63,11 +62,12 @@ internal sealed class MatchWorld
         services.AddSingleton<IAdvertisement>(Ads);
         services.AddSingleton(Content);
         services.AddSingleton(Factory);
-        services.AddSingleton(Pool);
+        services.AddSingleton(container => new FighterPool(World, scene: Scene, services: container));
         services.AddSingleton(SkinCatalogueLoader.Load(Content, World.Sprites));
         foreach (var component in root.Components)
             services.AddSingleton(component.GetType(), component);
         Services = services.BuildServiceProvider();
+        Pool = Services.GetRequiredService<FighterPool>();
         FieldInjector.InjectHierarchy(root, Services);
         root.SetActive(true);
     }
@@ -188,7 +188,6 @@ internal sealed class MatchWorld
     public Fighter Launch(PlayerType owner, Building? target, params Vector3[] points)
     {
         var fighter = Pool.Get(points[0], 0f, Level.Transform);
-        FieldInjector.InjectHierarchy(fighter.GameObject, Services);
         fighter.Init(owner, target!, 0.5f, [.. points.Select(p => new PathNode(p, p))]);
         return fighter;
     }

@@ -129,16 +129,16 @@ public sealed class BotCalculationLogicV3 : Component
         return index;
     }
 
-    public List<Command> GeneratePossibleCommands(State state) => Simulation.GeneratePossibleCommands(state);
+    public List<Command> GeneratePossibleCommands(State state) => Simulation.Commands.GeneratePossibleCommands(state);
 
     public float CalculateCommandScore(State state, Command command, float duration, float step) =>
-        Simulation.CalculateCommandScore(state, command, duration, step);
+        Simulation.Model.CalculateCommandScore(state, command, duration, step);
 
-    public float CalculateStateScore(State state) => Simulation.CalculateStateScore(state);
+    public float CalculateStateScore(State state) => Simulation.Model.CalculateStateScore(state);
 
-    public State ExecuteCommand(State state, Command command) => Simulation.ExecuteCommand(state, command);
+    public State ExecuteCommand(State state, Command command) => Simulation.Model.ExecuteCommand(state, command);
 
-    public State TraceState(State state, float step) => Simulation.TraceState(state, step);
+    public State TraceState(State state, float step) => Simulation.Model.TraceState(state, step);
 
     public BotV3.Decision ConvertToDecision(Command command) => Convert(_buildings, command);
 

@@ -16,8 +16,14 @@ internal sealed class BotV3Match
     private static readonly TimeSpan MAX_TASK_WAIT = TimeSpan.FromSeconds(10);
 
     public BotV3Match(BotPresetV3 preset, params PlayerType[] sides)
+        : this(preset, null, sides)
     {
-        Match = new MatchWorld();
+    }
+
+    /// <summary>The match on <paramref name="tables"/> (the unit tests' table when null), with a bot on each of <paramref name="sides"/>.</summary>
+    public BotV3Match(BotPresetV3 preset, UpgradeTables? tables, params PlayerType[] sides)
+    {
+        Match = new MatchWorld(tables);
         var root = Match.Scene.CreateObject("Bots");
         root.SetActive(false);
         foreach (var side in sides)

@@ -13,6 +13,7 @@ public sealed class SearchTests
     [InlineData(1, 2)]
     [InlineData(3, 2)]
     [InlineData(4, 1)]
+    [InlineData(CandidateCommands.EXACT_SEARCH_LIMIT, 2)]
     public void Every_subset_attacks_every_other_building_and_reinforces_every_own_one(int mine, int others)
     {
         var buildings = Enumerable.Range(0, mine + others)
@@ -21,7 +22,7 @@ public sealed class SearchTests
         var infos = buildings.Select(b => Info(upgrade: b.Id % 2 == 0, tower: b.Id == 0, spawner: true)).ToArray();
         var sim = Simulation(buildings, infos: infos);
 
-        var commands = sim.GeneratePossibleCommands(sim.Snapshot.Start);
+        var commands = sim.Commands.GeneratePossibleCommands(sim.Snapshot.Start);
 
         var attacks = ((1 << mine) - 1) * others;
         var defences = mine * ((1 << Math.Max(mine - 1, 0)) - 1);
@@ -44,11 +45,55 @@ public sealed class SearchTests
         var sim = Simulation(buildings);
         var start = sim.Snapshot.Start;
 
-        var attacks = sim.GenerateAttackCommands(start).Select(Describe).ToArray();
-        var defences = sim.GenerateDefenceCommands(start).Select(Describe).ToArray();
+        var attacks = sim.Commands.GenerateAttackCommands(start).Select(Describe).ToArray();
+        var defences = sim.Commands.GenerateDefenceCommands(start).Select(Describe).ToArray();
 
         Assert.Equal(["1<0", "1<2", "1<3", "4<0", "4<2", "4<3", "1<0,2", "1<0,3", "1<2,3", "4<0,2", "4<0,3", "4<2,3", "1<0,2,3", "4<0,2,3"], attacks);
         Assert.Equal(["0<2", "0<3", "2<0", "2<3", "3<0", "3<2", "0<2,3", "2<0,3", "3<0,2"], defences);
+    }
+
+    [Theory]
+    [InlineData(CandidateCommands.EXACT_SEARCH_LIMIT + 1, 3)]
+    [InlineData(16, 16)]
+    public void Above_the_exact_limit_each_target_gets_every_building_alone_and_its_nearest_two_three_and_so_on(int mine, int others)
+    {
+        var buildings = Enumerable.Range(0, mine + others)
+            .Select(i => Building(i, i < mine ? PlayerType.Second : PlayerType.First, 10f, x: i < mine ? i : 100f + i, y: i % 3))
+            .ToArray();
+        var sim = Simulation(buildings);
+        var start = sim.Snapshot.Start;
+
+        var attacks = sim.Commands.GenerateAttackCommands(start);
+        var defences = sim.Commands.GenerateDefenceCommands(start);
+
+        Assert.Equal(others * mine + others * (mine - 1), attacks.Count);
+        Assert.Equal(mine * (mine - 1) + mine * (mine - 2), defences.Count);
+        // The singles first, as in the exact search; then by size, each set the k buildings nearest the target.
+        Assert.All(attacks.Take(others * mine), c => Assert.Single(c.Objects));
+        var bySize = attacks.Skip(others * mine).Chunk(others).ToArray();
+        for (var k = 2; k <= mine; k++)
+        {
+            foreach (var command in bySize[k - 2])
+            {
+                var nearest = buildings.Take(mine).OrderBy(b => Vector3.Distance(b.Position, command.Subject.Position)).Take(k).Select(b => b.Id).Order();
+                Assert.Equal(nearest, command.Objects.Select(o => o.Id));
+            }
+        }
+        Assert.All(defences, c => Assert.DoesNotContain(c.Objects, o => o.Id == c.Subject.Id));
+        Assert.Equal(attacks.Concat(defences).Select(Describe), sim.Commands.GeneratePossibleCommands(start).Take(attacks.Count + defences.Count).Select(Describe));
+    }
+
+    [Fact]
+    public void Reinforcements_above_the_exact_limit_come_from_the_nearest_fellows_with_ties_in_list_order()
+    {
+        var buildings = Enumerable.Range(0, 10).Select(i => Building(i, PlayerType.Second, 10f, x: i))
+            .Append(Building(10, PlayerType.First, 10f, x: 40f)).ToArray();
+        var sim = Simulation(buildings);
+
+        var defences = sim.Commands.GenerateDefenceCommands(sim.Snapshot.Start).Where(c => c.Subject.Id == 5).Select(Describe).ToArray();
+
+        Assert.Equal(["5<0", "5<1", "5<2", "5<3", "5<4", "5<6", "5<7", "5<8", "5<9", "5<4,6", "5<3,4,6", "5<3,4,6,7"], defences[..12]);
+        Assert.Equal("5<0,1,2,3,4,6,7,8,9", defences[^1]);
     }
 
     [Fact]
@@ -100,7 +145,7 @@ public sealed class SearchTests
         ];
         var sim = Simulation(buildings, groups, preset: Preset(forces: 2f, buildings: 3f, spawn: 5f));
 
-        var score = sim.CalculateStateScore(sim.Snapshot.Start);
+        var score = sim.Model.CalculateStateScore(sim.Snapshot.Start);
 
         var forces = (40f - 25f) / (40f + 25f);
         var share = 1f / 3f;
@@ -119,19 +164,21 @@ public sealed class SearchTests
         var sim = Simulation(buildings);
         var start = sim.Snapshot.Start;
 
-        var score = sim.CalculateCommandScore(start, Command.Wait(), duration, 0.5f);
+        var score = sim.Model.CalculateCommandScore(start, Command.Wait(), duration, 0.5f);
 
         var traced = start;
         for (var i = 0; i < steps; i++)
-            traced = sim.TraceState(traced, 0.5f);
-        Assert.Equal(sim.CalculateStateScore(traced), score);
-        Assert.NotEqual(sim.CalculateStateScore(sim.TraceState(traced, 0.5f)), score);
+            traced = sim.Model.TraceState(traced, 0.5f);
+        Assert.Equal(sim.Model.CalculateStateScore(traced), score);
+        Assert.NotEqual(sim.Model.CalculateStateScore(sim.Model.TraceState(traced, 0.5f)), score);
     }
 
-    [Fact]
-    public void The_fast_and_parallel_searches_score_every_candidate_exactly_as_the_plain_one()
+    [Theory]
+    [InlineData(5, 7)]
+    [InlineData(CandidateCommands.EXACT_SEARCH_LIMIT + 2, 6)]
+    public void The_fast_and_parallel_searches_score_every_candidate_exactly_as_the_plain_one(int own, int others)
     {
-        var snapshot = Scenario(own: 5, others: 7, seed: 11);
+        var snapshot = Scenario(own, others, seed: 11);
 
         var plain = new BotSimulation(snapshot).Search(fast: false, parallel: false);
         var fast = new BotSimulation(snapshot).Search(fast: true, parallel: false);

@@ -46,7 +46,7 @@ public sealed class WorldModelTests
         var sim = Simulation([Building(0, PlayerType.Second, garrison), Building(1, PlayerType.First, 5f, x: 10f)]);
         var start = sim.Snapshot.Start;
 
-        var after = sim.ExecuteCommand(start, new Command(start.Buildings[1], BotV3.DecisionType.Move, [start.Buildings[0]]));
+        var after = sim.Model.ExecuteCommand(start, new Command(start.Buildings[1], BotV3.DecisionType.Move, [start.Buildings[0]]));
 
         var group = Assert.Single(after.Groups);
         Assert.Equal((first, rest, 0, 1), (group.Amount, group.TargetAmount, group.Source, group.Target));
@@ -61,12 +61,12 @@ public sealed class WorldModelTests
     {
         var sim = Simulation([Building(0, PlayerType.Second, 17f, spawnRate: 0f), Building(1, PlayerType.First, 5f, x: 50f)]);
         var start = sim.Snapshot.Start;
-        var s = sim.ExecuteCommand(start, new Command(start.Buildings[1], BotV3.DecisionType.Move, [start.Buildings[0]]));
+        var s = sim.Model.ExecuteCommand(start, new Command(start.Buildings[1], BotV3.DecisionType.Move, [start.Buildings[0]]));
 
         var amounts = new List<(float Group, float Home)>();
         for (var i = 0; i < 4; i++)
         {
-            s = sim.TraceState(s, 0.2f);
+            s = sim.Model.TraceState(s, 0.2f);
             amounts.Add((s.Groups[0].Amount, s.Buildings[0].CurrentPopulation));
         }
 
@@ -84,10 +84,10 @@ public sealed class WorldModelTests
 
         var buildings = start.CopyBuildings().ToArray();
         var groups = start.CopyGroups().ToArray();
-        sim.CalculateGroupToBuildingsAmount(buildings, groups, 0.5f);
+        sim.Model.CalculateGroupToBuildingsAmount(buildings, groups, 0.5f);
         Assert.Equal(63f, buildings[1].CurrentPopulation);
 
-        var after = sim.TraceState(start, 0.5f);
+        var after = sim.Model.TraceState(start, 0.5f);
         Assert.Equal(60f, after.Buildings[1].CurrentPopulation);
         Assert.Equal(0f, after.Groups[0].Amount);
     }
@@ -101,7 +101,7 @@ public sealed class WorldModelTests
             [Group(PlayerType.Second, 5f, 0, 1, Origin, new Vector3(4f, 0f, 0f), travelled: 4f)],
             [Info(), Info(attacked: attacked)]);
 
-        var after = sim.TraceState(sim.Snapshot.Start, 0.5f);
+        var after = sim.Model.TraceState(sim.Snapshot.Start, 0.5f);
 
         var captured = after.Buildings[1];
         Assert.Equal(PlayerType.Second, captured.Owner);
@@ -118,8 +118,8 @@ public sealed class WorldModelTests
             [Group(PlayerType.Second, 12f, 0, 1, Origin, new Vector3(4f, 0f, 0f), travelled: 4f)],
             [Info(), Info(attacked: new Building.StateInfo(0f, 0f, 0f, 60f, 0f))]);
 
-        var once = sim.TraceState(sim.Snapshot.Start, 5f);
-        var twice = sim.TraceState(once, 5f);
+        var once = sim.Model.TraceState(sim.Snapshot.Start, 5f);
+        var twice = sim.Model.TraceState(once, 5f);
 
         Assert.Equal((7f, 2f, PlayerType.First), (once.Groups[0].Amount, once.Buildings[1].CurrentPopulation, once.Buildings[1].Owner));
         Assert.Equal((2f, 3f, PlayerType.Second), (twice.Groups[0].Amount, twice.Buildings[1].CurrentPopulation, twice.Buildings[1].Owner));
@@ -136,7 +136,7 @@ public sealed class WorldModelTests
         const float end = 3f;
         var buildings = new[] { Building(0, PlayerType.Neutral, 10f, spawnRate: 2f, lastAction: end - blockedBeforeEnd) };
 
-        BotSimulation.UpdateSpawnBuildings(buildings, end, step);
+        ReferenceModel.UpdateSpawnBuildings(buildings, end, step);
 
         Assert.Equal(10f + 2f * growingSeconds, buildings[0].CurrentPopulation, 5);
     }
@@ -155,12 +155,12 @@ public sealed class WorldModelTests
         };
         var sim = Simulation(towers, [group]);
 
-        Assert.Equal(3f - 3f - 3f, sim.CalculateTowersIntersectionAmount(towers, group, 0.5f));
+        Assert.Equal(3f - 3f - 3f, sim.Model.CalculateTowersIntersectionAmount(towers, group, 0.5f));
 
         towers[2].AttackRate = 2f;
-        Assert.Equal(3f - 3f - 1f, sim.CalculateTowersIntersectionAmount(towers, group, 0.5f));
+        Assert.Equal(3f - 3f - 1f, sim.Model.CalculateTowersIntersectionAmount(towers, group, 0.5f));
 
-        var after = sim.TraceState(sim.Snapshot.Start, 0.5f);
+        var after = sim.Model.TraceState(sim.Snapshot.Start, 0.5f);
         Assert.Equal(-3f, after.Groups[0].Amount);
         Assert.Equal(head.X + 1f, after.Groups[0].AccumulatedLength);
     }
@@ -189,9 +189,9 @@ public sealed class WorldModelTests
             foreach (var tower in towers.Where(t => t.AttackRate > 0f))
                 foreach (var slice in group.GenerateSegments(fightersInSegment))
                     if (BotUtility.IsSegmentIntersectCircle(new Vector2(tower.Position.X, tower.Position.Y), tower.AttackRadius, slice))
-                        bySlicing -= BotSimulation.GetKilledAmount(slice.Amount, 0.5f, tower.AttackRate);
+                        bySlicing -= ReferenceModel.GetKilledAmount(slice.Amount, 0.5f, tower.AttackRate);
 
-            Assert.Equal(bySlicing, sim.CalculateTowersIntersectionAmount(towers, group, 0.5f));
+            Assert.Equal(bySlicing, sim.Model.CalculateTowersIntersectionAmount(towers, group, 0.5f));
             hits += bySlicing < amount ? 1 : 0;
         }
         Assert.InRange(hits, 1, 40);
@@ -209,7 +209,7 @@ public sealed class WorldModelTests
         };
         var sim = Simulation(buildings, [group]);
 
-        Assert.Equal(25f - 2f - 2f, sim.CalculateTowersIntersectionAmount(buildings, group, 0.5f));
+        Assert.Equal(25f - 2f - 2f, sim.Model.CalculateTowersIntersectionAmount(buildings, group, 0.5f));
     }
 
     [Fact]
@@ -220,8 +220,8 @@ public sealed class WorldModelTests
         var sim = Simulation([subject, Building(1, PlayerType.First, 5f)], infos: [Info(next: next), Info()]);
         var start = sim.Snapshot.Start;
 
-        var upgraded = sim.ExecuteCommand(start, new Command(subject, BotV3.DecisionType.Upgrade, [])).Buildings[0];
-        var tower = sim.ExecuteCommand(start, new Command(subject, BotV3.DecisionType.MakeTower, [])).Buildings[0];
+        var upgraded = sim.Model.ExecuteCommand(start, new Command(subject, BotV3.DecisionType.Upgrade, [])).Buildings[0];
+        var tower = sim.Model.ExecuteCommand(start, new Command(subject, BotV3.DecisionType.MakeTower, [])).Buildings[0];
 
         Assert.Equal((2f, 40f, 0f, 0f, 10f, -0.2f), (upgraded.SpawnRate, upgraded.SpawnLimit, upgraded.AttackRate, upgraded.AttackRadius, upgraded.CurrentPopulation, upgraded.LastActionTimestamp));
         Assert.Equal((1f, 2f, 20f, 15f), (tower.AttackRate, tower.AttackRadius, tower.SpawnLimit, tower.CurrentPopulation));
